@@ -1,0 +1,33 @@
+namespace Mortar.Engine.Core;
+
+/// <summary>Application-wide facts and the quit request.</summary>
+public static class Application
+{
+    /// <summary>Folder of the settings store and log files.</summary>
+    public static string PersistentDataPath { get; set; } = "";
+
+    /// <summary>Folder that holds the "Assets" tree.</summary>
+    public static string ContentRoot { get; set; } = AppContext.BaseDirectory;
+
+    /// <summary>The operating system's UI language as a culture name ("en-US", "zh-CN", ...).</summary>
+    public static string SystemLanguage { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.Name;
+
+    /// <summary>True once something asked the application to end.</summary>
+    public static bool QuitRequested { get; private set; }
+
+    /// <summary>Raised once when quitting is requested.</summary>
+    public static event Action? Quitting;
+
+    /// <summary>Asks the main loop to end after the current frame.</summary>
+    public static void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Quitting?.Invoke();
+    }
+
+    /// <summary>Screen orientation requested by the game (kept for platforms that rotate).</summary>
+    public static string Orientation { get; set; } = "LandscapeLeft";
+
+    internal static void Reset() { QuitRequested = false; Quitting = null; }
+}

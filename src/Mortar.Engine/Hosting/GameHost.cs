@@ -1,0 +1,101 @@
+using Mortar.Engine.Core;
+using Mortar.Engine.Scene;
+
+namespace Mortar.Engine.Hosting;
+
+/// <summary>
+/// Owns a world and runs the main loop until the game quits, the window closes or a frame limit is reached.
+/// Subclasses supply the clock and the devices.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private bool _disposed;
+
+    /// <summary>Creates the host, its world and resets engine-wide state.</summary>
+    protected GameHost()
+    {
+        Time.Reset();
+        Quality.Reset();
+        Application.Reset();
+        Mortar.Engine.Input.Input.Reset();
+        World = new World();
+        Loop = new GameLoop(World);
+    }
+
+    /// <summary>The world this host runs.</summary>
+    public World World { get; }
+
+    /// <summary>The frame driver.</summary>
+    public GameLoop Loop { get; }
+
+    /// <summary>Raised after each frame has been updated and drawn.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>An unhandled error that ended the loop, if any.</summary>
+    public Exception? Failure { get; private set; }
+
+    /// <summary>Frames run so far by this host.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Waits for the next frame and returns the real seconds it took.</summary>
+    protected abstract double NextFrameSeconds();
+
+    /// <summary>Whether the platform asked to close (window close button).</summary>
+    protected virtual bool CloseRequested => false;
+
+    /// <summary>Draws the frame.</summary>
+    protected virtual void Present() => EngineServices.Renderer.Render(World);
+
+    /// <summary>Runs exactly one frame.</summary>
+    public void RunFrame()
+    {
+        Loop.Tick(NextFrameSeconds());
+        Present();
+        Frames++;
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>Runs until quit, close or <paramref name="maxFrames"/>. Returns 0, or 1 after an unhandled error.</summary>
+    public int Run(long? maxFrames = null)
+    {
+        try
+        {
+            while (!Application.QuitRequested && !CloseRequested && (maxFrames is null || Frames < maxFrames))
+                RunFrame();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Failure = e;
+            EngineLog.Write("console", LogLevel.Fatal, "Unhandled error: " + e);
+            return 1;
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds or the frame budget ends. Returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            RunFrame();
+        }
+        return condition();
+    }
+
+    /// <summary>Releases the world and the devices.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        DisposeCore();
+        World.Dispose();
+        EngineServices.Audio.Dispose();
+        EngineServices.Renderer.Dispose();
+        EngineServices.Reset();
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Host-specific release, before the world goes.</summary>
+    protected virtual void DisposeCore() { }
+}

@@ -1,0 +1,58 @@
+namespace Mortar.Framework.Core;
+
+/// <summary>Finds registered framework services by kind and drives their per-frame update.</summary>
+public static class FrameworkEntry
+{
+    /// <summary>Name of the object that carries every framework service.</summary>
+    public const string RootObjectName = "GameFramework";
+
+    private static readonly List<FrameworkComponent> s_Components = new();
+    private static FrameworkComponent[] s_Sorted = Array.Empty<FrameworkComponent>();
+
+    /// <summary>Whether an orderly shutdown has run.</summary>
+    public static bool IsShutdown { get; private set; }
+
+    internal static void RegisterComponent(FrameworkComponent component)
+    {
+        var type = component.GetType();
+        foreach (var c in s_Components)
+            if (c.GetType() == type) { Log.Error($"Framework component type '{type.FullName}' is already registered."); return; }
+        s_Components.Add(component);
+        s_Sorted = s_Components.OrderBy(c => c.Priority).ToArray();
+    }
+
+    /// <summary>The registered service of kind T (or derived from T), or null.</summary>
+    public static T? GetComponent<T>() where T : FrameworkComponent
+    {
+        foreach (var c in s_Components) if (c is T t) return t;
+        return null;
+    }
+
+    /// <summary>Updates every service in priority order.</summary>
+    public static void Update(float elapseSeconds, float realElapseSeconds)
+    {
+        var arr = s_Sorted;
+        for (int i = 0; i < arr.Length; i++)
+            if (!arr[i].IsDestroyed) arr[i].OnFrameworkUpdate(elapseSeconds, realElapseSeconds);
+    }
+
+    /// <summary>Shuts every service down, highest priority number first (so the store saves last).</summary>
+    public static void Shutdown()
+    {
+        if (IsShutdown) return;
+        IsShutdown = true;
+        for (int i = s_Sorted.Length - 1; i >= 0; i--)
+        {
+            try { s_Sorted[i].OnFrameworkShutdown(); }
+            catch (Exception e) { Log.Error($"Shutdown of '{s_Sorted[i].GetType().Name}' failed: {e.Message}"); }
+        }
+    }
+
+    /// <summary>Forgets every service; a new host starts from scratch.</summary>
+    public static void Reset()
+    {
+        s_Components.Clear();
+        s_Sorted = Array.Empty<FrameworkComponent>();
+        IsShutdown = false;
+    }
+}

@@ -1,0 +1,13 @@
+using Mortar.Framework.ReferencePool;
+
+namespace Mortar.Framework.Event;
+
+/// <summary>The payload of an event: an id to dispatch on and a reset for pooling.</summary>
+public abstract class BaseEventArgs : EventArgs, IReference
+{
+    /// <summary>The key under which handlers are found.</summary>
+    public abstract int Id { get; }
+
+    /// <summary>Resets the payload when it goes back to the pool.</summary>
+    public abstract void Clear();
+}

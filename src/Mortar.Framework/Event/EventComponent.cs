@@ -1,0 +1,49 @@
+using Mortar.Framework.Core;
+
+namespace Mortar.Framework.Event;
+
+/// <summary>The event pool service: subscribe by id, fire queued, dispatch once per frame.</summary>
+public sealed class EventComponent : FrameworkComponent
+{
+    private readonly EventPool<GameEventArgs> _pool = new();
+
+    /// <inheritdoc/>
+    protected internal override int Priority => 10;
+
+    /// <summary>Events waiting for the next dispatch.</summary>
+    public int QueuedCount => _pool.QueuedCount;
+
+    /// <summary>Number of handlers under an id.</summary>
+    public int Count(int id) => _pool.Count(id);
+
+    /// <summary>Whether this handler is registered under the id.</summary>
+    public bool Check(int id, EventHandler<GameEventArgs> handler) => _pool.Check(id, handler);
+
+    /// <summary>Adds a handler; a second subscription of the same handler is refused with an error line.</summary>
+    public bool Subscribe(int id, EventHandler<GameEventArgs> handler)
+    {
+        if (_pool.Subscribe(id, handler)) return true;
+        Log.Error($"Event '{id}' refused a second subscription of handler '{handler.Method.Name}'.");
+        return false;
+    }
+
+    /// <summary>Removes a handler; removing an unknown one is refused with an error line.</summary>
+    public bool Unsubscribe(int id, EventHandler<GameEventArgs> handler)
+    {
+        if (_pool.Unsubscribe(id, handler)) return true;
+        Log.Error($"Event '{id}' has no handler '{handler.Method.Name}' to remove.");
+        return false;
+    }
+
+    /// <summary>Queues an event for the next dispatch.</summary>
+    public void Fire(object? sender, GameEventArgs e) => _pool.Fire(sender, e);
+
+    /// <summary>Dispatches at once (framework use only).</summary>
+    public void FireNow(object? sender, GameEventArgs e) => _pool.FireNow(sender, e);
+
+    /// <inheritdoc/>
+    protected internal override void OnFrameworkUpdate(float elapseSeconds, float realElapseSeconds) => _pool.Update();
+
+    /// <inheritdoc/>
+    protected internal override void OnFrameworkShutdown() => _pool.Shutdown();
+}

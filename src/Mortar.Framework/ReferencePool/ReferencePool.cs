@@ -1,0 +1,67 @@
+namespace Mortar.Framework.ReferencePool;
+
+/// <summary>
+/// Per-type pools of reusable objects. Release runs <see cref="IReference.Clear"/> and keeps the object
+/// for the next Acquire. When a type's pool is full (<see cref="MaxPerType"/>), released objects are
+/// simply dropped for the garbage collector.
+/// </summary>
+public static class ReferencePool
+{
+    /// <summary>Most objects kept per type.</summary>
+    public const int MaxPerType = 256;
+
+    private static readonly Dictionary<Type, Stack<IReference>> s_Pools = new();
+
+    /// <summary>Counts of acquire/release/new per type, for tests and the debugger.</summary>
+    public static (int Unused, int Acquired, int Released, int Created) GetInfo(Type type)
+    {
+        lock (s_Pools)
+        {
+            s_Stats.TryGetValue(type, out var st);
+            return (s_Pools.TryGetValue(type, out var p) ? p.Count : 0, st.Acquired, st.Released, st.Created);
+        }
+    }
+
+    private static readonly Dictionary<Type, (int Acquired, int Released, int Created)> s_Stats = new();
+
+    /// <summary>Hands out a pooled T, or a new one when the pool is empty.</summary>
+    public static T Acquire<T>() where T : class, IReference, new()
+    {
+        lock (s_Pools)
+        {
+            var type = typeof(T);
+            s_Stats.TryGetValue(type, out var st);
+            st.Acquired++;
+            if (s_Pools.TryGetValue(type, out var pool) && pool.Count > 0)
+            {
+                s_Stats[type] = st;
+                return (T)pool.Pop();
+            }
+            st.Created++;
+            s_Stats[type] = st;
+        }
+        return new T();
+    }
+
+    /// <summary>Clears the object and keeps it for reuse.</summary>
+    public static void Release(IReference reference)
+    {
+        ArgumentNullException.ThrowIfNull(reference);
+        reference.Clear();
+        lock (s_Pools)
+        {
+            var type = reference.GetType();
+            if (!s_Pools.TryGetValue(type, out var pool)) s_Pools[type] = pool = new Stack<IReference>();
+            s_Stats.TryGetValue(type, out var st);
+            st.Released++;
+            s_Stats[type] = st;
+            if (pool.Count < MaxPerType) pool.Push(reference);
+        }
+    }
+
+    /// <summary>Empties every pool.</summary>
+    public static void ClearAll()
+    {
+        lock (s_Pools) { s_Pools.Clear(); s_Stats.Clear(); }
+    }
+}
