@@ -37,7 +37,8 @@ public static class EngineLog
         LineWritten?.Invoke(channel, level, message);
     }
 
-    internal static void Reset()
+    /// <summary>Removes every sink and listener (a new run starts clean).</summary>
+    public static void Reset()
     {
         lock (s_Lock)
         {

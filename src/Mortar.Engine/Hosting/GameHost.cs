@@ -18,6 +18,7 @@ public abstract class GameHost : IDisposable
         Quality.Reset();
         Application.Reset();
         Mortar.Engine.Input.Input.Reset();
+        Rendering.RenderHooks.Reset();
         World = new World();
         Loop = new GameLoop(World);
     }

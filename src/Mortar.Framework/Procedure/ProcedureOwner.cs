@@ -8,6 +8,7 @@ public sealed class ProcedureOwner
     private readonly Dictionary<Type, ProcedureState> _states = new();
     private readonly Dictionary<string, int> _data = new(StringComparer.Ordinal);
     private bool _destroyed;
+    private string? _lastError;
 
     /// <summary>Creates the machine over its states (each type once).</summary>
     public ProcedureOwner(IEnumerable<ProcedureState> states)
@@ -54,6 +55,7 @@ public sealed class ProcedureOwner
             return;
         }
         CurrentState.OnLeave(this, false);
+        _lastError = null;
         CurrentState = next;
         CurrentStateTime = 0f;
         next.OnEnter(this);
@@ -64,7 +66,16 @@ public sealed class ProcedureOwner
     {
         if (CurrentState is null || _destroyed) return;
         CurrentStateTime += elapseSeconds;
-        CurrentState.OnUpdate(this, elapseSeconds, realElapseSeconds);
+        try
+        {
+            CurrentState.OnUpdate(this, elapseSeconds, realElapseSeconds);
+        }
+        catch (FrameworkException e)
+        {
+            // A misused service (a missing config name, say) is reported once and the procedure stays.
+            if (e.Message != _lastError) Log.Error(e.Message);
+            _lastError = e.Message;
+        }
     }
 
     /// <summary>Whether a data slot exists.</summary>

@@ -60,6 +60,25 @@ public sealed class SettingStore
         return aside;
     }
 
+    /// <summary>Reads the file without logging or setting anything aside; false when it is missing or unreadable.</summary>
+    public bool LoadQuietly()
+    {
+        _values.Clear();
+        try
+        {
+            if (!File.Exists(FilePath)) return false;
+            var doc = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(FilePath));
+            if (doc is null) return false;
+            foreach (var kv in doc) _values[kv.Key] = kv.Value ?? "";
+            return true;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _values.Clear();
+            return false;
+        }
+    }
+
     /// <summary>Writes every value to the file atomically. Returns false (with an error line) on failure.</summary>
     public bool Save()
     {

@@ -1,0 +1,115 @@
+using System.Globalization;
+using Mortar.Engine.Core;
+using Mortar.Engine.Hosting;
+using Mortar.Engine.Input;
+
+namespace Corvanth.Desktop.Automation;
+
+/// <summary>The general commands: time, procedures, keys, settings, log, screenshots, quitting.</summary>
+public static class BasicCommands
+{
+    /// <summary>Adds the commands to a table.</summary>
+    public static void Register(ScriptCommands c)
+    {
+        c.Add("wait", rest =>
+        {
+            float seconds = ScriptRunner.ParseSeconds(rest);
+            return () => Wait(seconds);
+        });
+        c.Add("waitfor", rest =>
+        {
+            var parts = Split(rest, 1, 2, "waitfor PROCEDURE [TIMEOUT]");
+            float timeout = parts.Length > 1 ? ScriptRunner.ParseSeconds(parts[1]) : 30f;
+            var name = parts[0];
+            return () => StepFromDelegate.WaitUntil(_ => CurrentProcedureName() == name, timeout,
+                _ => $"the current procedure is {CurrentProcedureName() ?? "(none)"}, not {name}");
+        });
+        c.Add("key", rest =>
+        {
+            var parts = Split(rest, 2, 2, "key KEY SECONDS");
+            var key = ParseKey(parts[0]);
+            float seconds = ScriptRunner.ParseSeconds(parts[1]);
+            return () =>
+            {
+                bool started = false;
+                var wait = Wait(seconds);
+                return new StepFromDelegate(ctx =>
+                {
+                    if (!started) { ctx.Input.HoldKey(key, seconds); started = true; }
+                    return wait.Tick(ctx);
+                });
+            };
+        });
+        c.Add("set", rest =>
+        {
+            var (key, value) = KeyAndValue(rest, "set KEY VALUE");
+            return () => StepFromDelegate.Once(_ => GameEntry.Setting.SetString(key, value));
+        });
+        c.Add("expect", rest =>
+        {
+            var (key, value) = KeyAndValue(rest, "expect KEY VALUE");
+            return () => StepFromDelegate.Once(_ =>
+            {
+                var actual = GameEntry.Setting.HasSetting(key) ? GameEntry.Setting.GetString(key) : null;
+                if (actual != value)
+                    throw new ScriptFailure(actual is null ? $"'{key}' is not set (expected '{value}')" : $"'{key}' is '{actual}', expected '{value}'");
+            });
+        });
+        c.Add("expectlog", rest =>
+        {
+            if (rest.Length == 0) throw new FormatException("usage: expectlog TEXT");
+            return () => StepFromDelegate.Once(ctx =>
+            {
+                if (!ctx.Log.Contains(rest)) throw new ScriptFailure($"no log line contains '{rest}'");
+            });
+        });
+        c.Add("screenshot", rest =>
+        {
+            if (rest.Length == 0) throw new FormatException("usage: screenshot FILE");
+            var path = Path.GetFullPath(rest);
+            return () => StepFromDelegate.Once(ctx =>
+            {
+                if (ctx.Host is WindowHost w) w.RequestScreenshot(path);
+                else EngineLog.Write("console", LogLevel.Warning, $"screenshot '{path}' skipped: there is no window in a headless run");
+            });
+        });
+        c.Add("quit", rest => () => StepFromDelegate.Once(_ => Application.Quit()));
+    }
+
+    /// <summary>A step that waits unscaled seconds (also while the game is paused).</summary>
+    public static IScriptStep Wait(float seconds)
+    {
+        float waited = 0f;
+        return new StepFromDelegate(ctx =>
+        {
+            waited += ctx.FrameSeconds;
+            // A small tolerance keeps "wait 1" at exactly 1/dt frames despite float sums.
+            return waited >= seconds - 1e-4f;
+        });
+    }
+
+    private static string? CurrentProcedureName() =>
+        GameEntry.Procedure is null ? null : GameEntry.Procedure.CurrentProcedure?.GetType().Name;
+
+    /// <summary>Splits on blanks into at least min and at most max parts.</summary>
+    public static string[] Split(string rest, int min, int max, string usage)
+    {
+        var parts = rest.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        if (parts.Length < min || parts.Length > max) throw new FormatException("usage: " + usage);
+        return parts;
+    }
+
+    private static (string Key, string Value) KeyAndValue(string rest, string usage)
+    {
+        int space = rest.IndexOf(' ');
+        if (space <= 0) throw new FormatException("usage: " + usage);
+        return (rest[..space], rest[(space + 1)..]);
+    }
+
+    private static Key ParseKey(string name)
+    {
+        if (Enum.TryParse<Key>(name, ignoreCase: true, out var k) && k != Key.None) return k;
+        if (name.Length == 1 && char.IsDigit(name[0])) return Key.Alpha0 + (name[0] - '0');
+        throw new FormatException($"unknown key '{name}'");
+    }
+}

@@ -1,0 +1,138 @@
+using Corvanth.Desktop.Automation;
+using Mortar.Engine.Core;
+using Mortar.Engine.Hosting;
+using Mortar.Engine.Input;
+using Mortar.Engine.Serialization;
+using Mortar.Framework.Core;
+using Mortar.Framework.ReferencePool;
+
+namespace Corvanth.Desktop;
+
+/// <summary>
+/// One run of the game: sets up logging and the data folder, opens the host (window or headless),
+/// builds the start-up scene with the framework's services, and optionally drives an automation script.
+/// Tests use it to run the real game in the headless host.
+/// </summary>
+public sealed class GameApp : IDisposable
+{
+    /// <summary>Path of the start-up scene below the content root.</summary>
+    public const string LauncherAsset = "Assets/GameMain/Launcher.prefab";
+
+    private readonly List<ILogSink> _sinks = new();
+    private bool _disposed;
+
+    private GameApp(GameOptions options, GameHost host, LogRecorder log)
+    {
+        Options = options; Host = host; Log = log;
+    }
+
+    /// <summary>The options of this run.</summary>
+    public GameOptions Options { get; }
+
+    /// <summary>The running host.</summary>
+    public GameHost Host { get; }
+
+    /// <summary>Every log line of the run.</summary>
+    public LogRecorder Log { get; }
+
+    /// <summary>The automation script, when one was given.</summary>
+    public ScriptRunner? Script { get; private set; }
+
+    /// <summary>Extra script commands (the game's world and UI commands are added here).</summary>
+    public static ScriptCommands CreateCommands()
+    {
+        var c = ScriptCommands.CreateDefault();
+        GameCommands.Register(c);
+        return c;
+    }
+
+    /// <summary>Starts a run. <paramref name="terminal"/> false keeps the terminal quiet (tests).</summary>
+    public static GameApp Start(GameOptions options, bool terminal = true, string? scriptText = null)
+    {
+        Directory.CreateDirectory(options.DataDir);
+        EngineLog.Reset();
+        FrameworkEntry.Reset();
+        ReferencePool.ClearAll();
+        var log = new LogRecorder();
+        var sinks = new List<ILogSink>();
+        if (terminal) sinks.Add(new ConsoleLogSink());
+        sinks.Add(new FileLogSink(Path.Combine(options.DataDir, "game.log")));
+        foreach (var s in sinks) EngineLog.AddSink(s);
+
+        Application.PersistentDataPath = options.DataDir;
+        Application.ContentRoot = AppContext.BaseDirectory;
+        if (options.Seed is { } seed) EngineRandom.Seed(seed);
+
+        if (!options.Headless) WindowHost.StartupQualityLevel = ReadStoredQuality(options.DataDir);
+        GameHost host = options.Headless
+            ? new HeadlessHost(options.Dt ?? 1.0 / 60.0)
+            : new WindowHost("Corvanth", options.Width, options.Height, options.Dt);
+        var app = new GameApp(options, host, log);
+        app._sinks.AddRange(sinks);
+        if (host is WindowHost w && options.Screenshot is not null) w.ScreenshotOnExit = options.Screenshot;
+
+        scriptText ??= options.Script is null ? null : File.ReadAllText(options.Script);
+        if (scriptText is not null)
+        {
+            EngineServices.Input = new ScriptedInputDevice();
+            app.Script = new ScriptRunner(scriptText, new ScriptContext(host, log), CreateCommands());
+            host.FrameEnded += app.Script.OnFrame;
+        }
+        DesktopPlatform.Install(host);
+        app.BuildLauncher();
+        return app;
+    }
+
+    // The window's anti-aliasing is fixed when it opens, before the settings service exists.
+    private static int ReadStoredQuality(string dataDir)
+    {
+        var store = new Mortar.Framework.Setting.SettingStore(Path.Combine(dataDir, Mortar.Framework.Setting.SettingComponent.FileName));
+        return store.LoadQuietly() ? store.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic) : (int)QualityLevelType.Fantastic;
+    }
+
+    private void BuildLauncher()
+    {
+        // Templates name game types by full name; make sure the game's assembly is loaded to find them.
+        _ = typeof(GameEntry).Assembly;
+        var path = Path.Combine(Application.ContentRoot, LauncherAsset);
+        var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
+        template.Instantiate();
+    }
+
+    /// <summary>Runs until quit, window close, the frame limit or the script's end. Returns the exit code.</summary>
+    public int Run()
+    {
+        int code = Host.Run(Options.Frames);
+        if (Script is { Failed: true }) return 1;
+        return code;
+    }
+
+    /// <summary>Runs a whole game and cleans up. Returns the exit code.</summary>
+    public static int RunToEnd(GameOptions options)
+    {
+        GameApp app;
+        try { app = Start(options); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 1;
+        }
+        using (app) return app.Run();
+    }
+
+    /// <summary>Shuts the framework down (the settings store saves) and closes the host.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { FrameworkEntry.Shutdown(); }
+        finally
+        {
+            Host.Dispose();
+            Log.Dispose();
+            foreach (var s in _sinks) { EngineLog.RemoveSink(s); (s as IDisposable)?.Dispose(); }
+            FrameworkEntry.Reset();
+            ReferencePool.ClearAll();
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Mortar.Engine.Core;
+
+namespace Corvanth;
+
+/// <summary>What the player can do with the tenant looked at: collect the rent, or take or hand in her mission.</summary>
+public sealed class UiInteractionForm : UGuiForm
+{
+    private int interactAiId;
+
+    /// <summary>The rent button: the rent form, unless this month's rent is already collected.</summary>
+    public void OnRentClick()
+    {
+        Debug.Log("房租点击了");
+        Close();
+        if (GameEntry.Setting.GetBool(Constant.Setting.IsGetAiRent + Id(interactAiId), false))
+        {
+            ShowMessageHelper.ShowMessage("你这个月已经收取" + ParseAiIDToName.ParseAiName(interactAiId) + "的房租了");
+            return;
+        }
+        GameEntry.UI.OpenUIForm((int)UIFormId.UiColletRentForm, interactAiId);
+    }
+
+    /// <summary>The mission button: the hand-in form when a mission of this tenant is accepted, else the offer.</summary>
+    public void OnMissionClick()
+    {
+        Debug.Log("任务点击了");
+        Close();
+        int accepted = GameEntry.Setting.GetInt(Constant.Setting.AcceptMissionId + Id(interactAiId), 0);
+        GameEntry.UI.OpenUIForm(accepted != 0 ? (int)UIFormId.UiMissionForm2 : (int)UIFormId.UiMissionForm1, interactAiId);
+    }
+
+    /// <summary>The cancel button.</summary>
+    public void OnCancelClick()
+    {
+        Debug.Log("取消点击了");
+        Close();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        if (userData is int aiId) interactAiId = aiId;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        base.OnClose(isShutdown, userData);
+        interactAiId = -1;
+    }
+
+    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+}

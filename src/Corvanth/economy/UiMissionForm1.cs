@@ -1,0 +1,73 @@
+using System.Globalization;
+using Mortar.Engine.Core;
+using Mortar.Engine.UI;
+
+namespace Corvanth;
+
+/// <summary>A tenant's mission offer: accept it, refuse it (a different one is offered next time) or close.</summary>
+public sealed class UiMissionForm1 : UGuiForm
+{
+    private const int FirstMissionId = 8001;
+    private const int MissionCount = 15;
+
+    /// <summary>Shows the offered mission's text.</summary>
+    public Text? MissionContent;
+
+    private int aiId;
+    private int currentMissionId;
+
+    /// <summary>The mission on show.</summary>
+    internal int CurrentMissionId => currentMissionId;
+
+    /// <summary>The accept button.</summary>
+    public void OnAcceptClick()
+    {
+        Debug.Log("接受点击");
+        GameEntry.Setting.SetInt(Constant.Setting.AcceptMissionId + Id(aiId), currentMissionId);
+        ShowMessageHelper.ShowMessage("你接受了" + ParseAiIDToName.ParseAiName(aiId) + "的任务");
+        Close();
+    }
+
+    /// <summary>The refuse button: draws another mission for the next opening.</summary>
+    public void OnRefuseClick()
+    {
+        Debug.Log("拒绝点击");
+        int next;
+        do next = FirstMissionId - 1 + EngineRandom.Range(1, MissionCount + 1);
+        while (next == currentMissionId);
+        currentMissionId = next;
+        GameEntry.Setting.SetInt(Constant.Setting.AiMissionId + Id(aiId), currentMissionId);
+        Close();
+    }
+
+    /// <summary>The close button.</summary>
+    public void OnCloseClick()
+    {
+        Debug.Log("关闭点击");
+        Close();
+    }
+
+    /// <summary>Fills the form with this tenant's offer, drawing one the first time.</summary>
+    public void InitMission()
+    {
+        string offerKey = Constant.Setting.AiMissionId + Id(aiId);
+        currentMissionId = GameEntry.Setting.GetInt(offerKey, 0);
+        if (currentMissionId == 0)
+        {
+            currentMissionId = EngineRandom.Range(FirstMissionId, FirstMissionId + MissionCount);
+            GameEntry.Setting.SetInt(offerKey, currentMissionId);
+        }
+        var drTask = GameEntry.DataTable.GetDataTable<DRTask>()?.GetDataRow(currentMissionId);
+        if (MissionContent is not null) MissionContent.Value = drTask?.TaskContent ?? "";
+    }
+
+    /// <inheritdoc/>
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        if (userData is int id) aiId = id;
+        InitMission();
+    }
+
+    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using Mortar.Engine.Core;
+using Mortar.Engine.UI;
+
+namespace Corvanth;
+
+/// <summary>Hands in a tenant's accepted mission: one unit of the required item for the reward.</summary>
+public sealed class UiMissionForm2 : UGuiForm
+{
+    /// <summary>Shows the accepted mission's text.</summary>
+    public Text? MissionContent;
+
+    private int aiId;
+    private int currentMissionId;
+    private DRTask? drTask;
+
+    /// <summary>The hand-in button.</summary>
+    public void OnBtnSubmitClick()
+    {
+        Debug.Log("提交点击");
+        string acceptKey = Constant.Setting.AcceptMissionId + Id(aiId);
+        // Nothing to hand in without a row, or once this mission was handed in (a second press during the fade-out).
+        if (drTask is null || GameEntry.Setting.GetInt(acceptKey, 0) != currentMissionId) return;
+        string countKey = Constant.Setting.BagItemCount + Id(drTask.RequireItemId);
+        int count = GameEntry.Setting.GetInt(countKey, 0);
+        if (count <= 0)
+        {
+            Debug.Log("任务物品不足");
+            return;
+        }
+        GameEntry.Setting.SetInt(countKey, count - 1);
+        GameEntry.Setting.SetInt(acceptKey, 0);
+        GameEntry.Setting.SetInt(Constant.Setting.AiMissionId + Id(aiId), 0);
+        MoneyHelper.CollectMoney(drTask.MissionRewards);
+        MoneyDetailsHelper.AddTaskRewardDetails(ParseAiIDToName.ParseAiName(aiId), drTask.MissionRewards);
+        ShowMessageHelper.ShowMessage("任务完成   获得" + Id(drTask.MissionRewards) + "金币");
+        GameEntry.Sound.PlaySound(Constant.Sounds.TaskComplete);
+        Close();
+    }
+
+    /// <summary>The close button.</summary>
+    public void OnCloseClick()
+    {
+        Debug.Log("关闭点击");
+        Close();
+    }
+
+    /// <summary>Fills the form with this tenant's accepted mission.</summary>
+    public void InitMission()
+    {
+        currentMissionId = GameEntry.Setting.GetInt(Constant.Setting.AcceptMissionId + Id(aiId), 0);
+        drTask = GameEntry.DataTable.GetDataTable<DRTask>()?.GetDataRow(currentMissionId);
+        if (MissionContent is not null) MissionContent.Value = drTask?.TaskContent ?? "";
+    }
+
+    /// <inheritdoc/>
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        if (userData is int id) aiId = id;
+        InitMission();
+    }
+
+    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,55 @@
+using System.Globalization;
+using Mortar.Engine.Core;
+using Mortar.Engine.Serialization;
+using Mortar.Engine.UI;
+
+namespace Corvanth;
+
+/// <summary>The wallet: the balance and the whole money ledger, read afresh every frame, and a free-money video.</summary>
+public sealed class UiWalletForm : UGuiForm
+{
+    // Set by the form's template only.
+    [SerializeField] private Text? Money = null;
+    [SerializeField] private Text? DetailContent = null;
+
+    private int _shownMoney = int.MinValue;
+
+    /// <summary>The free-money button: asks for a rewarded video; the reward arrives later, if at all.</summary>
+    public void OnFreeGetClick()
+    {
+        Debug.Log("免费获得点击");
+        GameEntry.Ad.ShowRewardedVideoAd("GetFreeMoney");
+    }
+
+    /// <summary>The return button.</summary>
+    public void OnReturnClick()
+    {
+        Debug.Log("返回点击");
+        Close();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        int money = GameEntry.Setting.GetInt(Constant.Setting.DataPlayerMoney, 2000);
+        if (Money is not null && money != _shownMoney)
+        {
+            _shownMoney = money;
+            Money.Value = money.ToString(CultureInfo.InvariantCulture);
+        }
+        if (DetailContent is not null) DetailContent.Value = GameEntry.Setting.GetString(Constant.Setting.PlayerMoneyDetails, "");
+    }
+}

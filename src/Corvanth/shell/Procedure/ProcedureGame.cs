@@ -1,0 +1,71 @@
+using Mortar.Engine.Core;
+using Mortar.Framework.Procedure;
+
+namespace Corvanth;
+
+/// <summary>Runs while the game scene is shown: owns the game mode and opens the HUD.</summary>
+public sealed class ProcedureGame : ProcedureBase
+{
+    private GameMain? m_GameMain;
+    private bool isGoMenu;
+    private bool isRestart;
+
+    /// <summary>The running game mode, or null.</summary>
+    public GameMain? GameMode => m_GameMain;
+
+    /// <summary>Asks for the menu scene in the next frame.</summary>
+    public void GoMenu() => isGoMenu = true;
+
+    /// <summary>Asks for a fresh game scene in the next frame.</summary>
+    public void Restart() => isRestart = true;
+
+    /// <inheritdoc/>
+    protected override void OnEnter(ProcedureOwner procedureOwner)
+    {
+        base.OnEnter(procedureOwner);
+        Debug.Log("进入游戏流程");
+        isGoMenu = false;
+        isRestart = false;
+        StartGame();
+    }
+
+    private void StartGame()
+    {
+        if (m_GameMain is not null)
+        {
+            m_GameMain.Shutdown();
+            m_GameMain = null;
+        }
+        m_GameMain = new GameMain();
+        m_GameMain.Initialize();
+        GameEntry.UI.OpenUIForm(UIFormId.UiGameForm, this);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpdate(ProcedureOwner procedureOwner, float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(procedureOwner, elapseSeconds, realElapseSeconds);
+        m_GameMain?.Update(elapseSeconds, realElapseSeconds);
+        if (isGoMenu)
+        {
+            procedureOwner.SetData(Constant.ProcedureData.NextSceneId, GameEntry.Config.GetInt("Scene.MenuScene"));
+            ChangeState<ProcedureChangeScene>(procedureOwner);
+            isGoMenu = false;
+        }
+        if (isRestart)
+        {
+            procedureOwner.SetData(Constant.ProcedureData.NextSceneId, GameEntry.Config.GetInt("Scene.GameScene"));
+            ChangeState<ProcedureChangeScene>(procedureOwner);
+            isRestart = false;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnLeave(ProcedureOwner procedureOwner, bool isShutdown)
+    {
+        base.OnLeave(procedureOwner, isShutdown);
+        Debug.Log("离开游戏流程");
+        m_GameMain?.Shutdown();
+        m_GameMain = null;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Corvanth;
+
+/// <summary>The procedure of the loading scene; it only logs.</summary>
+public sealed class ProcedureLoad : ProcedureBase
+{
+}

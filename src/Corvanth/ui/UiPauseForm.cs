@@ -1,0 +1,53 @@
+using Mortar.Engine.Core;
+
+namespace Corvanth;
+
+/// <summary>
+/// The pause screen: pauses the game once its fade-in is over and offers continue, back to the menu
+/// and restart from scratch.
+/// </summary>
+public sealed class UiPauseForm : UGuiForm
+{
+    private ProcedureGame? ProcedureGame;
+
+    /// <summary>Fades out and resumes the game.</summary>
+    public void OnContinueClick()
+    {
+        Debug.Log("继续点击");
+        Close(false);
+        GameEntry.Base.ResumeGame();
+    }
+
+    /// <summary>Asks the game procedure for the menu scene and fades out.</summary>
+    public void OnMainMenuClick()
+    {
+        ProcedureGame?.GoMenu();
+        Close(false);
+    }
+
+    /// <summary>Removes every setting (progress included), asks for a fresh game scene and fades out.</summary>
+    public void OnRestartClick()
+    {
+        GameEntry.Setting.RemoveAllSettings();
+        ProcedureGame?.Restart();
+        Close(false);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        // As long as the fade-in, on game time.
+        Invoke(nameof(PauseGame), 0.3f);
+        if (userData is not null) ProcedureGame = userData as ProcedureGame;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnClose(bool isShutdown, object? userData) => base.OnClose(isShutdown, userData);
+
+    private void PauseGame()
+    {
+        Debug.Log("游戏暂停");
+        GameEntry.Base.PauseGame();
+    }
+}

@@ -1,0 +1,18 @@
+using Mortar.Framework.Event;
+
+namespace Corvanth;
+
+/// <summary>The player left the shop counter.</summary>
+public sealed class HideBtnMallEvt : GameEventArgs
+{
+    /// <summary>The id this event is dispatched under.</summary>
+    public static readonly int EventId = typeof(HideBtnMallEvt).GetHashCode();
+
+    /// <inheritdoc/>
+    public override int Id => EventId;
+
+    /// <inheritdoc/>
+    public override void Clear()
+    {
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Mortar.Engine.Animation;
+using Mortar.Engine.Core;
+using Mortar.Engine.Physics;
+using Mortar.Engine.Scene;
+using Mortar.Framework.Event;
+using Mortar.Framework.ReferencePool;
+
+namespace Corvanth;
+
+/// <summary>
+/// The character the user walks through the building. Places itself at the start, plays the jump and
+/// push-door animations the HUD asks for, adds the jump's take-off impulse, looks straight ahead every
+/// frame to tell the HUD about house doors and tenants in reach, and reports the glass-door and counter
+/// trigger volumes it walks into and out of.
+/// </summary>
+public class Player : Entity
+{
+    private const float EyeHeight = 1.5f;
+    private const float Reach = 1.5f;
+    private static readonly Vector3 JumpImpulse = new(0f, 5f, 0f);
+
+    private PlayerData? playerData;
+    private Vector3 Curpos;
+    private (Vector3 Origin, Vector3 Direction) Ray;
+    private RaycastHit RaycastHit;
+    private Rigidbody? rigidbody;
+    private bool isCast;
+    private Animator? PlayerAni;
+    private SceneObject? cachedColliderObj;
+    private Collider? ownCollider;
+
+    /// <summary>The object the look ray hit most recently; null after a frame without a hit.</summary>
+    public SceneObject? LookedAtObject => cachedColliderObj;
+
+    /// <inheritdoc/>
+    protected override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        Debug.Log("玩家显示");
+        SubEvt();
+        playerData = userData as PlayerData;
+        InitPlayer();
+        cachedColliderObj = null;
+    }
+
+    /// <summary>Places the player at its start and finds its animator and rigid body.</summary>
+    public void InitPlayer()
+    {
+        Debug.Log("玩家初始化");
+        if (playerData is not null)
+        {
+            CachedTransform.Position = playerData.Pos;
+            CachedTransform.EulerAngles = playerData.Rot;
+        }
+        PlayerAni = GetComponent<Animator>();
+        rigidbody = GetComponent<Rigidbody>();
+        ownCollider = GetComponent<Collider>();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnHide(bool isShutdown, object? userData)
+    {
+        base.OnHide(isShutdown, userData);
+        UnSunEvt();
+    }
+
+    /// <summary>Subscribes the jump and the push-door animation.</summary>
+    public void SubEvt()
+    {
+        GameEntry.Event.Subscribe(PlayerJumpEvent.EventId, OnPlayerJump);
+        GameEntry.Event.Subscribe(OpenHouseDoorEvt.EventId, OnPlayeOpenDoorAni);
+    }
+
+    /// <summary>Removes what <see cref="SubEvt"/> added.</summary>
+    public void UnSunEvt()
+    {
+        GameEntry.Event.Unsubscribe(PlayerJumpEvent.EventId, OnPlayerJump);
+        GameEntry.Event.Unsubscribe(OpenHouseDoorEvt.EventId, OnPlayeOpenDoorAni);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        RayMethod();
+    }
+
+    /// <summary>
+    /// The look ray: 1.5 ahead from 1.5 above the feet. Hitting nothing hides the HUD's door and talk
+    /// buttons (every such frame); a newly hit house door or tenant is announced once.
+    /// </summary>
+    public void RayMethod()
+    {
+        var t = CachedTransform;
+        Vector3 position = t.Position;
+        Curpos = new Vector3(position.X, position.Y + EyeHeight, position.Z);
+        Ray = (Curpos, t.Forward);
+        var world = World.Current;
+        // The ray starts inside the player's own capsule; that collider is never what it looks at.
+        isCast = world is not null
+            && world.Physics.Raycast(Ray.Origin, Ray.Direction, out RaycastHit, Reach, Layers.DefaultRaycastLayers, Physics.QueriesHitTriggers, ownCollider);
+
+        if (!isCast)
+        {
+            Fire(ReferencePool.Acquire<HideBtnHandEvt>());
+            var talk = ReferencePool.Acquire<SetBtnTalkStateEvt>();
+            talk.Fill(false);
+            Fire(talk);
+            cachedColliderObj = null;
+            return;
+        }
+
+        var o = RaycastHit.SceneObject;
+        if (o == cachedColliderObj) return;
+        cachedColliderObj = o;
+
+        if (o.Tag == "HouseDoor")
+        {
+            ShowMessageHelper.ShowMessage("开门");
+            var door = ReferencePool.Acquire<ShowOpenDoorBtnEvt>();
+            door.Fill(o.Name);
+            Fire(door);
+        }
+
+        if (o.Tag is "Alice" or "Sasha" or "Selina")
+        {
+            var ai = o.GetComponent<AiEntity>();
+            if (ai is null)
+            {
+                Debug.LogWarning(string.Format("'{0}' is tagged '{1}' but is no tenant.", o.Name, o.Tag));
+                return;
+            }
+
+            var look = ReferencePool.Acquire<OnLookAtAiEvt>();
+            look.Fill(ai.AiId);
+            Fire(look);
+            var talk = ReferencePool.Acquire<SetBtnTalkStateEvt>();
+            talk.Fill(true);
+            Fire(talk);
+            var turn = ReferencePool.Acquire<AiLookPlayerEvt>();
+            turn.Fill(position, o.Tag);
+            Fire(turn);
+        }
+    }
+
+    /// <summary>Sets the animation trigger "Jump".</summary>
+    public void OnPlayerJump(object? sender, GameEventArgs e) => PlayerAni?.SetTrigger("Jump");
+
+    /// <summary>Sets the animation trigger "PushDoor", whatever door the event names.</summary>
+    public void OnPlayeOpenDoorAni(object? sender, GameEventArgs e) => PlayerAni?.SetTrigger("PushDoor");
+
+    /// <summary>Called by the jump animation at take-off: adds the upward impulse.</summary>
+    public void JumpAniEvt()
+    {
+        Debug.Log("进入动画帧事件");
+        rigidbody?.ApplyImpulse(JumpImpulse);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var o = other.SceneObject;
+        if (o.Tag == "GlassDoor")
+        {
+            Debug.Log("碰到了门的名字是" + o.Name);
+            var open = ReferencePool.Acquire<GlassDoorOpenEvent>();
+            open.Fill(o.Name);
+            Fire(open);
+        }
+        if (o.Tag == "counter")
+        {
+            Debug.Log("进入柜台区域");
+            Fire(ReferencePool.Acquire<ShowBtnMallEvt>());
+        }
+    }
+
+    /// <inheritdoc/>
+    protected override void OnTriggerExit(Collider other)
+    {
+        var o = other.SceneObject;
+        if (o.Tag == "GlassDoor")
+        {
+            Debug.Log("离开了门的名字是" + o.Name);
+            var close = ReferencePool.Acquire<GlassDoorCloseEvent>();
+            close.Fill(o.Name);
+            Fire(close);
+        }
+        if (o.Tag == "counter")
+        {
+            Debug.Log("离开柜台区域");
+            Fire(ReferencePool.Acquire<HideBtnMallEvt>());
+        }
+    }
+
+    private void Fire(GameEventArgs e) => GameEntry.Event.Fire(this, e);
+}

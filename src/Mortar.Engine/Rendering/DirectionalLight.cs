@@ -1,0 +1,36 @@
+using Mortar.Engine.Math;
+using Mortar.Engine.Scene;
+
+namespace Mortar.Engine.Rendering;
+
+/// <summary>
+/// Sun-like light shining along its transform's forward axis, with the ambient light of sky and ground.
+/// The first enabled one lights the scene. Template members: "Color", "Intensity", "AmbientColor", "GroundColor", "ShadowsEnabled".
+/// </summary>
+public sealed class DirectionalLight : Behaviour
+{
+    private static readonly List<DirectionalLight> s_Lights = new();
+
+    /// <summary>The light the renderer uses, or null.</summary>
+    public static DirectionalLight? Main => s_Lights.Count > 0 ? s_Lights[0] : null;
+
+    /// <summary>Colour of the direct light (sRGB).</summary>
+    public ColorF Color { get; set; } = new(1f, 0.96f, 0.88f, 1f);
+
+    /// <summary>Strength of the direct light.</summary>
+    public float Intensity { get; set; } = 1.1f;
+
+    /// <summary>Ambient light from above (the sky), sRGB.</summary>
+    public ColorF AmbientColor { get; set; } = new(0.58f, 0.64f, 0.74f, 1f);
+
+    /// <summary>Ambient light bounced from below (the ground), sRGB.</summary>
+    public ColorF GroundColor { get; set; } = new(0.36f, 0.32f, 0.28f, 1f);
+
+    /// <summary>Whether the light casts shadows (at quality levels that have them).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    /// <inheritdoc/>
+    protected override void OnEnable() => s_Lights.Add(this);
+    /// <inheritdoc/>
+    protected override void OnDisable() => s_Lights.Remove(this);
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Mortar.Engine.Rendering;
+
+/// <summary>Uniform locations of the lighting shader and the setters for one frame and one material.</summary>
+internal sealed class LitUniforms
+{
+    private readonly Shader _shader;
+    private readonly int _lightDir, _lightColor, _lightIntensity, _ambientSky, _ambientGround;
+    private readonly int _shadowMap, _shadowRadius, _shadowTexel, _shadowBias, _shadowNormalOffset, _lightVP;
+    private readonly int _viewPos, _fogColor, _fogDensity;
+    private readonly int _emission, _unlit, _tiling;
+
+    public LitUniforms(ShaderProgram program)
+    {
+        _shader = program.Shader;
+        _lightDir = program.Location("lightDir");
+        _lightColor = program.Location("lightColor");
+        _lightIntensity = program.Location("lightIntensity");
+        _ambientSky = program.Location("ambientSky");
+        _ambientGround = program.Location("ambientGround");
+        _shadowMap = program.Location("shadowMap");
+        _shadowRadius = program.Location("shadowRadius");
+        _shadowTexel = program.Location("shadowTexel");
+        _shadowBias = program.Location("shadowBias");
+        _shadowNormalOffset = program.Location("shadowNormalOffset");
+        _lightVP = program.Location("lightVP");
+        _viewPos = program.Location("viewPos");
+        _fogColor = program.Location("fogColor");
+        _fogDensity = program.Location("fogDensity");
+        _emission = program.Location("emission");
+        _unlit = program.Location("unlit");
+        _tiling = program.Location("tiling");
+    }
+
+    /// <summary>World size of one shadow map texel, from the last shadow pass.</summary>
+    public float ShadowTexel { get; set; } = 0.03f;
+
+    public void SetFrame(in ViewSetup view, in LightSetup light, int shadowRadius, int shadowMapSize, int shadowSlot, Matrix4x4 lightViewProj, float bias, float fogDensity)
+    {
+        Set(_lightDir, light.Direction);
+        Set(_lightColor, new Vector3(light.Color.R, light.Color.G, light.Color.B));
+        Set(_lightIntensity, light.Intensity);
+        Set(_ambientSky, new Vector3(light.Sky.R, light.Sky.G, light.Sky.B));
+        Set(_ambientGround, new Vector3(light.Ground.R, light.Ground.G, light.Ground.B));
+        Set(_shadowMap, shadowSlot);
+        Set(_shadowRadius, shadowRadius);
+        Set(_shadowTexel, 1f / System.Math.Max(1, shadowMapSize));
+        Set(_shadowBias, bias);
+        Set(_shadowNormalOffset, ShadowTexel * 1.5f);
+        if (_lightVP >= 0) Raylib.SetShaderValueMatrix(_shader, _lightVP, RenderMath.ToRaylib(lightViewProj));
+        Set(_viewPos, view.Position);
+        Set(_fogColor, new Vector3(view.Sky.R, view.Sky.G, view.Sky.B));
+        Set(_fogDensity, fogDensity);
+    }
+
+    public void SetMaterial(in MaterialState m)
+    {
+        Set(_emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
+        Set(_unlit, m.Unlit ? 1 : 0);
+        Set(_tiling, m.Tiling);
+    }
+
+    private void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float); }
+    private void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Int); }
+    private void Set(int loc, Vector2 v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec2); }
+    private void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3); }
+}

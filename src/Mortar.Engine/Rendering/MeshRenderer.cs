@@ -1,0 +1,61 @@
+using System.Numerics;
+using Mortar.Engine.Scene;
+
+namespace Mortar.Engine.Rendering;
+
+/// <summary>
+/// Draws a built-in mesh (<see cref="PrimitiveShape"/>) with a <see cref="Rendering.Material"/> at the object's transform.
+/// Template members: "Shape", "Size", "Material", "CastShadows". Pure data until a window renderer draws it.
+/// </summary>
+public sealed class MeshRenderer : Behaviour
+{
+    private static readonly List<MeshRenderer> s_Active = new();
+    private PrimitiveShape _shape = PrimitiveShape.Cube;
+    private Vector3 _size = Vector3.One;
+
+    /// <summary>Renderers that are enabled on active objects, in no particular order.</summary>
+    internal static IReadOnlyList<MeshRenderer> Active => s_Active;
+
+    /// <summary>The mesh drawn.</summary>
+    public PrimitiveShape Shape { get => _shape; set { if (_shape != value) { _shape = value; MeshOwner = 0; } } }
+
+    /// <summary>Dimensions of the mesh; what each axis means depends on <see cref="Shape"/>.</summary>
+    public Vector3 Size { get => _size; set { if (_size != value) { _size = value; MeshOwner = 0; } } }
+
+    /// <summary>The surface look; null draws plain white.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>Whether the mesh darkens what lies behind it from the light. Transparent materials never cast.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>The mesh's box in the object's own space.</summary>
+    public Bounds LocalBounds => PrimitiveMesh.GetBounds(_shape, _size);
+
+    /// <summary>The box around the mesh in world space.</summary>
+    public Bounds WorldBounds => LocalBounds.Transform(Transform.LocalToWorld);
+
+    // Slot of the uploaded mesh in the renderer's cache, valid while MeshOwner matches that cache.
+    internal int MeshOwner;
+    internal int MeshSlot;
+    private int _registryIndex = -1;
+
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        _registryIndex = s_Active.Count;
+        s_Active.Add(this);
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable()
+    {
+        if (_registryIndex < 0) return;
+        // Swap-remove keeps disabling O(1) for scenes with many props.
+        int last = s_Active.Count - 1;
+        var moved = s_Active[last];
+        s_Active[_registryIndex] = moved;
+        moved._registryIndex = _registryIndex;
+        s_Active.RemoveAt(last);
+        _registryIndex = -1;
+    }
+}

@@ -1,0 +1,40 @@
+namespace Mortar.Engine.Rendering;
+
+/// <summary>
+/// What a quality level changes in the window renderer:
+/// <code>
+/// level  name        render scale  shadow map  shadow filter  anti-aliasing  fog
+///   0    Fastest         0.60        none          -             off        off
+///   1    Fast            0.75        none          -             off        off
+///   2    Simple          1.00        1024         hard           off        off
+///   3    Good            1.00        1024         PCF 3×3        4× MSAA    off
+///   4    Beautiful       1.00        2048         PCF 3×3        4× MSAA    on
+///   5    Fantastic       1.00        2048         PCF 5×5        4× MSAA    on
+/// </code>
+/// A render scale below 1 draws the 3D scene into a smaller picture and stretches it; the UI stays sharp.
+/// Anti-aliasing is chosen when the window opens, so changing it needs a restart.
+/// </summary>
+/// <param name="Level">The level, 0..5.</param>
+/// <param name="ResolutionScale">Fraction of the window's pixels the 3D scene is drawn at.</param>
+/// <param name="ShadowMapSize">Edge of the shadow map in texels; 0 means no shadows.</param>
+/// <param name="ShadowFilterRadius">Shadow samples each way: 0 one hard sample, 1 a 3×3 and 2 a 5×5 filter.</param>
+/// <param name="ShadowDistance">Radius in metres around the view that receives shadows.</param>
+/// <param name="AntiAliasing">Whether the window asks for 4× multisampling.</param>
+/// <param name="Fog">Whether distance fog blends far surfaces into the sky.</param>
+public readonly record struct RenderQuality(int Level, float ResolutionScale, int ShadowMapSize, int ShadowFilterRadius,
+    float ShadowDistance, bool AntiAliasing, bool Fog)
+{
+    /// <summary>Whether this level draws shadows.</summary>
+    public bool Shadows => ShadowMapSize > 0;
+
+    /// <summary>The settings of a level (clamped to 0..5).</summary>
+    public static RenderQuality ForLevel(int level) => System.Math.Clamp(level, 0, Core.Quality.MaxLevel) switch
+    {
+        0 => new(0, 0.6f, 0, 0, 0f, false, false),
+        1 => new(1, 0.75f, 0, 0, 0f, false, false),
+        2 => new(2, 1f, 1024, 0, 24f, false, false),
+        3 => new(3, 1f, 1024, 1, 24f, true, false),
+        4 => new(4, 1f, 2048, 1, 32f, true, true),
+        _ => new(5, 1f, 2048, 2, 32f, true, true),
+    };
+}

@@ -1,0 +1,60 @@
+using Mortar.Engine.Core;
+using Raylib_cs;
+
+namespace Mortar.Engine.Rendering;
+
+/// <summary>Material pictures, loaded once per path from the content root and shared; a missing one draws as plain white.</summary>
+internal sealed class TextureCache : IDisposable
+{
+    private static int s_NextOwner;
+    private readonly int _owner = Interlocked.Increment(ref s_NextOwner);
+    private readonly Dictionary<string, uint> _ids = new(StringComparer.Ordinal);
+    private readonly List<Texture2D> _loaded = new();
+    private readonly uint _white = Rlgl.GetTextureIdDefault();
+
+    /// <summary>The texture a material samples (raylib's 1×1 white when it has none).</summary>
+    public uint Resolve(Material material)
+    {
+        if (material.Texture is null) return _white;
+        if (material.TextureOwner == _owner) return material.TextureId;
+        material.TextureId = Lookup(material.Texture);
+        material.TextureOwner = _owner;
+        return material.TextureId;
+    }
+
+    private uint Lookup(string path)
+    {
+        if (_ids.TryGetValue(path, out var id)) return id;
+        var full = Path.Combine(Application.ContentRoot, path);
+        id = _white;
+        if (!File.Exists(full))
+        {
+            EngineLog.Write("engine", LogLevel.Error, $"Texture '{path}' was not found under '{Application.ContentRoot}'; drawing without it.");
+        }
+        else
+        {
+            var texture = Raylib.LoadTexture(full);
+            if (texture.Id == 0)
+            {
+                EngineLog.Write("engine", LogLevel.Error, $"Texture '{path}' could not be loaded; drawing without it.");
+            }
+            else
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                _loaded.Add(texture);
+                id = texture.Id;
+            }
+        }
+        _ids[path] = id;
+        return id;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        foreach (var t in _loaded) Raylib.UnloadTexture(t);
+        _loaded.Clear();
+        _ids.Clear();
+    }
+}

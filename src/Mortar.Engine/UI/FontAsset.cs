@@ -1,0 +1,171 @@
+using Mortar.Engine.Core;
+using Raylib_cs;
+
+namespace Mortar.Engine.UI;
+
+/// <summary>
+/// A font for UI text. Sizes are em sizes in canvas units: a CJK ideograph is about one size wide.
+/// On the window host the glyph atlas holds exactly the requested codepoints (rendered at <see cref="BaseSize"/>
+/// pixels with mipmapped filtering); a codepoint first met while drawing is added by rebuilding the atlas
+/// before the next frame. Headless hosts never touch the GPU and measure with fixed advances
+/// (0.55 em for Latin, 1 em for CJK).
+/// </summary>
+public sealed class FontAsset : IDisposable
+{
+    /// <summary>Pixel height of the atlas glyphs' line box.</summary>
+    public const int DefaultBaseSize = 64;
+
+    private const float HeadlessLatinAdvance = 0.55f;
+    private const float HeadlessCjkAdvance = 1f;
+    private const float DefaultLineHeightEm = 1.2f;
+
+    private static readonly List<FontAsset> s_PendingFonts = new();
+    private readonly HashSet<int> _codepoints;
+    private readonly Dictionary<int, float> _advances = new();
+    private bool _pending;
+    private Font _font;
+    private int _generation = -1;
+    private bool _useBuiltInGlyphs;
+    private bool _warned;
+
+    private FontAsset(string? path, IEnumerable<int> codepoints, int baseSize)
+    {
+        Path = path;
+        BaseSize = baseSize;
+        _codepoints = new HashSet<int>(codepoints);
+        LineHeightEm = path is null ? 1f : FontFileMetrics.TryReadLineHeightEm(path, out var em) ? em : DefaultLineHeightEm;
+        _useBuiltInGlyphs = path is null;
+    }
+
+    /// <summary>The font file, or null for the built-in fallback.</summary>
+    public string? Path { get; }
+
+    /// <summary>Pixel height the glyphs are rendered at.</summary>
+    public int BaseSize { get; }
+
+    /// <summary>Height of one line box per em (ascender minus descender).</summary>
+    public float LineHeightEm { get; }
+
+    /// <summary>Changes whenever the glyph set is rebuilt; layouts cached against an older version are stale.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The codepoints the atlas is built for.</summary>
+    public IReadOnlyCollection<int> Codepoints => _codepoints;
+
+    /// <summary>The engine's built-in font: raylib's default font on the window host.</summary>
+    public static FontAsset BuiltIn { get; } = new(null, Enumerable.Range(32, 95), 10);
+
+    /// <summary>Prepares a font file with the given codepoints (loaded on the GPU when first drawn, main thread).</summary>
+    public static FontAsset Load(string path, IEnumerable<int> codepoints, int baseSize = DefaultBaseSize)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        return new FontAsset(path, codepoints, baseSize);
+    }
+
+    /// <summary>Height of a line box at an em size.</summary>
+    public float LineHeight(float fontSize) => fontSize * LineHeightEm;
+
+    /// <summary>The advance of a codepoint at an em size (canvas units).</summary>
+    public float GetAdvance(int codepoint, float fontSize)
+    {
+        if (EngineServices.IsHeadless) return (TextLayout.IsCjk(codepoint) ? HeadlessCjkAdvance : HeadlessLatinAdvance) * fontSize;
+        if (!_advances.TryGetValue(codepoint, out var em))
+        {
+            if (codepoint >= 32 && !_useBuiltInGlyphs && _codepoints.Add(codepoint)) MarkPending();
+            em = MeasureEm(codepoint);
+            // A glyph about to be rebuilt is measured again after the rebuild.
+            if (!_pending) _advances[codepoint] = em;
+        }
+        return em * fontSize;
+    }
+
+    /// <summary>Adds codepoints; the atlas is rebuilt before the next frame is drawn.</summary>
+    public void AddCodepoints(IEnumerable<int> codepoints)
+    {
+        foreach (var c in codepoints) if (_codepoints.Add(c)) MarkPending();
+    }
+
+    private void MarkPending()
+    {
+        if (_pending) return;
+        _pending = true;
+        s_PendingFonts.Add(this);
+    }
+
+    /// <summary>Rebuilds every atlas that gained codepoints; the renderer calls it before drawing anything.</summary>
+    internal static void FlushAllPending()
+    {
+        if (s_PendingFonts.Count == 0) return;
+        var fonts = s_PendingFonts.ToArray();
+        s_PendingFonts.Clear();
+        foreach (var f in fonts) f.FlushPending();
+    }
+
+    private float MeasureEm(int codepoint)
+    {
+        if (!TryGetFont(out var font)) return TextLayout.IsCjk(codepoint) ? HeadlessCjkAdvance : HeadlessLatinAdvance;
+        var glyph = Raylib.GetGlyphInfo(font, codepoint);
+        float px = glyph.AdvanceX != 0 ? glyph.AdvanceX : Raylib.GetGlyphAtlasRec(font, codepoint).Width;
+        float emPx = font.BaseSize / (_useBuiltInGlyphs ? 1f : LineHeightEm);
+        // Raylib's own text drawing spaces the built-in bitmap font by a tenth of its size.
+        return px / emPx + (_useBuiltInGlyphs ? 0.1f : 0f);
+    }
+
+    /// <summary>The raylib font for the current window, loading or rebuilding it when needed. Window host, main thread.</summary>
+    internal bool TryGetFont(out Font font)
+    {
+        font = default;
+        if (EngineServices.IsHeadless) return false;
+        if (_useBuiltInGlyphs) { font = Raylib.GetFontDefault(); return font.Texture.Id != 0; }
+        if (_generation != UiRenderer.Generation) { _font = default; LoadAtlas(); }
+        font = _useBuiltInGlyphs ? Raylib.GetFontDefault() : _font;
+        return font.Texture.Id != 0;
+    }
+
+    private void FlushPending()
+    {
+        if (!_pending || EngineServices.IsHeadless) return;
+        _pending = false;
+        if (_useBuiltInGlyphs) return;
+        // Not loaded yet: the first use loads every codepoint anyway.
+        if (_generation != UiRenderer.Generation) return;
+        if (_font.Texture.Id != 0) Raylib.UnloadFont(_font);
+        _font = default;
+        LoadAtlas();
+    }
+
+    private void LoadAtlas()
+    {
+        if (_pending) { _pending = false; s_PendingFonts.Remove(this); }
+        _advances.Clear();
+        Version++;
+        if (Path is null || !File.Exists(Path))
+        {
+            if (!_warned) EngineLog.Write("console", LogLevel.Warning, $"Font '{Path}' is missing; using the built-in font.");
+            _warned = true;
+            _useBuiltInGlyphs = true;
+            return;
+        }
+        var cps = _codepoints.Where(c => c >= 32).OrderBy(c => c).ToArray();
+        _font = Raylib.LoadFontEx(Path, BaseSize, cps, cps.Length);
+        _generation = UiRenderer.Generation;
+        if (_font.Texture.Id == 0 || _font.GlyphCount == 0)
+        {
+            EngineLog.Write("console", LogLevel.Warning, $"Font '{Path}' could not be loaded; using the built-in font.");
+            _useBuiltInGlyphs = true;
+            return;
+        }
+        // Mipmaps keep small text smooth when the atlas is drawn below its base size.
+        Raylib.GenTextureMipmaps(ref _font.Texture);
+        Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+    }
+
+    /// <summary>Frees the atlas.</summary>
+    public void Dispose()
+    {
+        if (!EngineServices.IsHeadless && !_useBuiltInGlyphs && _generation == UiRenderer.Generation && _font.Texture.Id != 0)
+            Raylib.UnloadFont(_font);
+        _font = default;
+        _generation = -1;
+    }
+}

@@ -1,0 +1,31 @@
+using Mortar.Engine.Core;
+
+namespace Mortar.Engine.UI;
+
+/// <summary>Sprites named by templates, loaded once per path. A file that fails is reported once and stays missing.</summary>
+public static class SpriteCache
+{
+    private static readonly Dictionary<string, Sprite?> s_Sprites = new(StringComparer.Ordinal);
+
+    /// <summary>The sprite of a PNG path (relative paths start at the content root), or null when it can not be loaded.</summary>
+    public static Sprite? Get(string path)
+    {
+        var full = Path.IsPathRooted(path) ? path : Path.Combine(Application.ContentRoot, path);
+        if (s_Sprites.TryGetValue(full, out var cached)) return cached;
+        Sprite? sprite = null;
+        try { sprite = Sprite.LoadFromFile(full); }
+        catch (Exception e) when (e is IOException or FormatException)
+        {
+            EngineLog.Write("console", LogLevel.Warning, e.Message);
+        }
+        s_Sprites[full] = sprite;
+        return sprite;
+    }
+
+    /// <summary>Forgets every cached sprite (their textures are freed).</summary>
+    public static void Clear()
+    {
+        foreach (var s in s_Sprites.Values) s?.Dispose();
+        s_Sprites.Clear();
+    }
+}

@@ -1,0 +1,69 @@
+using Mortar.Engine.Core;
+using Mortar.Engine.Rendering;
+
+namespace Mortar.Engine.UI;
+
+/// <summary>
+/// Draws every enabled canvas after the 3D pass on the window host: layout first, then the graphics in
+/// draw order, clipped by scroll viewports, with canvas-group alpha applied. Registered automatically
+/// when a canvas is enabled on a window host; headless hosts never create it.
+/// </summary>
+public sealed class UiRenderer : IOverlayRenderer
+{
+    /// <summary>The overlay order of the UI (drawn after overlays with a lower order).</summary>
+    public const int OverlayOrder = 1000;
+
+    private static UiRenderer? s_Instance;
+    private readonly UiDrawList _list = new();
+    private readonly RaylibUiPainter _painter = new();
+    private readonly HashSet<Graphic> _failed = new();
+
+    private UiRenderer() { }
+
+    private static int s_Generation;
+
+    /// <summary>Counts windows: GPU textures made for an older window are made again (and never freed in the new one).</summary>
+    internal static int Generation
+    {
+        get
+        {
+            EnsureRegistered();
+            return s_Generation;
+        }
+    }
+
+    /// <inheritdoc/>
+    public int Order => OverlayOrder;
+
+    /// <summary>Registers the renderer with the window host's overlays (once per host; nothing when headless).</summary>
+    public static void EnsureRegistered()
+    {
+        if (EngineServices.IsHeadless) return;
+        if (s_Instance is not null && RenderHooks.Overlays.Contains(s_Instance)) return;
+        // Overlays are cleared when a host starts: a new host means a new window and new GPU objects.
+        if (s_Instance is not null) s_Generation++;
+        s_Instance = new UiRenderer();
+        RenderHooks.AddOverlay(s_Instance);
+    }
+
+    /// <inheritdoc/>
+    public void DrawOverlay()
+    {
+        FontAsset.FlushAllPending();
+        UiLayout.Refresh();
+        _list.Build();
+        foreach (var item in _list.Items)
+        {
+            if (item.Alpha <= 0f) continue;
+            _painter.SetClip(item.Clip);
+            try { item.Graphic.Draw(_painter, item.Alpha); }
+            catch (Exception e)
+            {
+                // One broken graphic must not take the whole UI down; report it once.
+                if (_failed.Add(item.Graphic))
+                    EngineLog.Write("console", LogLevel.Error, $"Drawing {item.Graphic.GetType().Name} on '{item.Graphic.Name}' failed: {e.Message}");
+            }
+        }
+        _painter.SetClip(null);
+    }
+}

@@ -1,0 +1,4 @@
+using Xunit;
+
+// Engine state is static: one host at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

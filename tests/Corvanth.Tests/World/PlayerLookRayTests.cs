@@ -1,0 +1,103 @@
+using System.Numerics;
+using Mortar.Framework.ReferencePool;
+using Xunit;
+
+namespace Corvanth.Tests.World;
+
+/// <summary>
+/// The player's look ray through the real loop. The player stands at the origin; around it, within reach,
+/// are Alice (ahead, yaw 0), Selina (right, yaw 90), a wall (behind, yaw 180) and house door "Door_101"
+/// (left, yaw 270); at yaw 45 the ray meets nothing.
+/// </summary>
+public class PlayerLookRayTests
+{
+    private static readonly string[] Nothing = { "HideHand", "Talk:False" };
+    private static readonly string[] AliceLook = { "LookAtAi:1002", "Talk:True", "AiLook:Alice" };
+    private static readonly string[] SelinaLook = { "LookAtAi:1003", "Talk:True", "AiLook:Selina" };
+    private static readonly string[] DoorLook = { "DoorBtn:Door_101" };
+
+    public static TheoryData<string, (float Yaw, int Frames)[], string[][], int> Sequences => new()
+    {
+        { "nothing hit fires both hides every frame", new[] { (45f, 3) }, new[] { Nothing, Nothing, Nothing }, 0 },
+        { "the same tenant for many frames fires once", new[] { (0f, 5) }, new[] { AliceLook }, 0 },
+        { "away into empty space and back fires again", new[] { (0f, 2), (45f, 1), (0f, 2) }, new[] { AliceLook, Nothing, AliceLook }, 0 },
+        { "tenant straight to tenant", new[] { (0f, 2), (90f, 2) }, new[] { AliceLook, SelinaLook }, 0 },
+        { "a wall replaces the tenant and hides nothing", new[] { (0f, 1), (180f, 3), (0f, 1) }, new[] { AliceLook, AliceLook }, 0 },
+        { "a house door is announced once per entry", new[] { (270f, 4), (45f, 1), (270f, 2) }, new[] { DoorLook, Nothing, DoorLook }, 2 },
+        { "tenant to door leaves the talk button shown", new[] { (0f, 1), (270f, 1) }, new[] { AliceLook, DoorLook }, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sequences))]
+    public void Look_ray_fires_only_when_the_hit_object_changes(string name, (float Yaw, int Frames)[] steps, string[][] expected, int doorMessages)
+    {
+        using var fx = new WorldFixture();
+        var player = BuildRoom(fx);
+
+        foreach (var (yaw, frames) in steps)
+        {
+            player.CachedTransform.EulerAngles = new Vector3(0, yaw, 0);
+            fx.Frames(frames);
+        }
+
+        Assert.True(expected.SelectMany(e => e).SequenceEqual(fx.Events), $"{name}: {string.Join(", ", fx.Events)}");
+        Assert.Equal(Enumerable.Repeat("开门", doorMessages), fx.Messages);
+    }
+
+    [Theory]
+    [InlineData(1.4f, true)]
+    [InlineData(1.6f, false)]
+    public void The_ray_reaches_one_and_a_half_metres(float distance, bool found)
+    {
+        using var fx = new WorldFixture();
+        var player = fx.ShowPlayer(Vector3.Zero, 180f);
+        WorldFixture.Box("Door_102", "HouseDoor", new Vector3(0, 1.5f, distance + 0.1f), new Vector3(1, 3, 0.2f));
+        fx.Frames(1);
+        fx.Events.Clear();
+
+        player.CachedTransform.EulerAngles = Vector3.Zero;
+        fx.Frames(1);
+
+        Assert.Equal(found ? new[] { "DoorBtn:Door_102" } : Nothing, fx.Events);
+    }
+
+    [Fact]
+    public void A_low_object_in_front_of_the_feet_is_missed_and_the_players_own_capsule_never_hit()
+    {
+        using var fx = new WorldFixture();
+        WorldFixture.Box("Crate", "HouseDoor", new Vector3(0, 0.25f, 0.8f), new Vector3(1, 0.5f, 0.2f));
+        // Taller than the eye and wider than the capsule: the ray starts inside both the player and nothing else.
+        var player = fx.ShowPlayer(Vector3.Zero);
+        fx.Frames(3);
+
+        Assert.Equal(Nothing.Concat(Nothing).Concat(Nothing).Concat(Nothing), fx.Events.Take(8));
+        Assert.Null(player.LookedAtObject);
+    }
+
+    [Fact]
+    public void Steady_no_hit_frames_reuse_pooled_payloads()
+    {
+        using var fx = new WorldFixture();
+        fx.ShowPlayer(Vector3.Zero);
+        fx.Frames(5);
+        var before = ReferencePool.GetInfo(typeof(HideBtnHandEvt));
+        fx.Frames(100);
+        var after = ReferencePool.GetInfo(typeof(HideBtnHandEvt));
+
+        Assert.Equal(before.Created, after.Created);
+        Assert.Equal(100, after.Acquired - before.Acquired);
+    }
+
+    private static Player BuildRoom(WorldFixture fx)
+    {
+        fx.ShowTenant(1002, new Vector3(0, 0, 1f));
+        fx.ShowTenant(1003, new Vector3(1f, 0, 0));
+        WorldFixture.Box("Wall", "Untagged", new Vector3(0, 1.5f, -1f), new Vector3(1, 3, 0.2f));
+        WorldFixture.Box("Door_101", "HouseDoor", new Vector3(-1f, 1.5f, 0), new Vector3(0.2f, 3, 1));
+        var player = fx.ShowPlayer(Vector3.Zero, 45f);
+        fx.Frames(1);
+        fx.Events.Clear();
+        fx.Messages.Clear();
+        return player;
+    }
+}
