@@ -97,6 +97,8 @@ public sealed class GameApp : IDisposable
         var path = Path.Combine(Application.ContentRoot, LauncherAsset);
         var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
         template.Instantiate();
+        FrameworkEntry.GetComponent<Mortar.Framework.Resource.ResourceComponent>()?.RegisterDecoder(".png", Mortar.Framework.UI.SpriteDecoder.Instance);
+        if (!EngineServices.IsHeadless) GameFontSetup.Apply();
     }
 
     /// <summary>Runs until quit, window close, the frame limit or the script's end. Returns the exit code.</summary>

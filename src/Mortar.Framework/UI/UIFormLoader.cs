@@ -89,7 +89,7 @@ internal sealed class UIFormLoader
     {
         var p = (UIFormOpenRequest)userData!;
         if (_loading.Remove(p.SerialId))
-            _failed(p, $"Load UI form failure, asset name '{assetName}', status '{status}', error message '{errorMessage}'.");
+            _failed(p, $"{status}: {errorMessage}");
     }
 
     private static ObjectTemplate ToTemplate(string assetName, object asset) => asset switch

@@ -32,6 +32,8 @@ public sealed class ProcedureChangeScene : ProcedureBase
         hasLoadedScene = false;
         m_IsChangeSceneComplete = false;
         LoadProgress = 0f;
+        // The screens of the scene being left (HUD, pause, toast) must not stay over the next one.
+        GameEntry.UI.CloseAllLoadedUIForms();
         GameEntry.UI.OpenUIForm(UIFormId.UiLoadingForm, this);
 
         GameEntry.Event.Subscribe(LoadSceneSuccessEventArgs.EventId, OnLoadSceneSuccess);

@@ -1,0 +1,1 @@
+"""Builders for the world's object templates (entities, scenes) and animator controllers."""
