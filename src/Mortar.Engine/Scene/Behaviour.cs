@@ -150,6 +150,8 @@ public abstract class Behaviour : Component
         for (int i = 0; i < Invokes.Count; i++)
         {
             var call = Invokes[i];
+            // A call scheduled during this frame starts counting in the next one.
+            if (call.StartFrame == Core.Time.FrameCount) continue;
             call.Remaining -= dt;
             if (call.Remaining > 0f) continue;
             Invokes.RemoveAt(i--);
@@ -164,7 +166,7 @@ public abstract class Behaviour : Component
         for (int i = 0; i < Routines.Count; i++)
         {
             var r = Routines[i];
-            if (r.Stopped) continue;
+            if (r.Stopped || r.StartFrame == Core.Time.FrameCount) continue;
             if (!r.Step(dt, unscaledDt, first: false)) { if (i < Routines.Count && Routines[i] == r) Routines.RemoveAt(i--); else Routines.Remove(r); }
             if (IsDestroyed) return;
         }
@@ -174,7 +176,8 @@ public abstract class Behaviour : Component
 /// <summary>A pending delayed call.</summary>
 internal sealed class DelayedCall
 {
-    public DelayedCall(MethodInfo method, float delay) { Method = method; Remaining = delay; }
+    public DelayedCall(MethodInfo method, float delay) { Method = method; Remaining = delay; StartFrame = Core.Time.FrameCount; }
+    public long StartFrame { get; }
     public MethodInfo Method { get; }
     public float Remaining { get; set; }
 }

@@ -27,7 +27,10 @@ public sealed class Routine
     private float _wait;
     private bool _waitRealtime;
 
-    internal Routine(Behaviour owner, IEnumerator body) { Owner = owner; _stack.Push(body); }
+    internal Routine(Behaviour owner, IEnumerator body) { Owner = owner; _stack.Push(body); StartFrame = Core.Time.FrameCount; }
+
+    /// <summary>The frame in which the routine started; its next step comes in a later frame.</summary>
+    internal long StartFrame { get; }
 
     /// <summary>The behaviour running it.</summary>
     public Behaviour Owner { get; }

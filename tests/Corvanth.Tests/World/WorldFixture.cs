@@ -176,26 +176,34 @@ internal sealed class WorldFixture : IDisposable
     /// <summary>Fires a game event as a producer would.</summary>
     public void Fire(GameEventArgs e) => GameEntry.Event.Fire(this, e);
 
+    /// <summary>Whether world events are being recorded (off for allocation checks: recording builds strings).</summary>
+    public bool Recording { get; set; } = true;
+
     private void WatchWorldEvents()
     {
-        var ev = GameEntry.Event;
-        ev.Subscribe(HideBtnHandEvt.EventId, (_, _) => Events.Add("HideHand"));
-        ev.Subscribe(SetBtnTalkStateEvt.EventId, (_, e) => Events.Add("Talk:" + ((SetBtnTalkStateEvt)e).IsShow));
-        ev.Subscribe(OnLookAtAiEvt.EventId, (_, e) => Events.Add("LookAtAi:" + ((OnLookAtAiEvt)e).AiId.ToString(CultureInfo.InvariantCulture)));
-        ev.Subscribe(AiLookPlayerEvt.EventId, (_, e) => Events.Add("AiLook:" + ((AiLookPlayerEvt)e).tags));
-        ev.Subscribe(ShowOpenDoorBtnEvt.EventId, (_, e) => Events.Add("DoorBtn:" + ((ShowOpenDoorBtnEvt)e).DoorName));
-        ev.Subscribe(GlassDoorOpenEvent.EventId, (_, e) => Events.Add("GlassOpen:" + ((GlassDoorOpenEvent)e).DoorName));
-        ev.Subscribe(GlassDoorCloseEvent.EventId, (_, e) => Events.Add("GlassClose:" + ((GlassDoorCloseEvent)e).DoorName));
-        ev.Subscribe(ShowBtnMallEvt.EventId, (_, _) => Events.Add("ShowMall"));
-        ev.Subscribe(HideBtnMallEvt.EventId, (_, _) => Events.Add("HideMall"));
-        ev.Subscribe(DateTimeChangeEvent.EventId, (_, _) => Events.Add("DateChange"));
-        ev.Subscribe(NearItemPickEvt.EventId, (_, e) =>
+        Watch(HideBtnHandEvt.EventId, _ => "HideHand");
+        Watch(SetBtnTalkStateEvt.EventId, e => "Talk:" + ((SetBtnTalkStateEvt)e).IsShow);
+        Watch(OnLookAtAiEvt.EventId, e => "LookAtAi:" + ((OnLookAtAiEvt)e).AiId.ToString(CultureInfo.InvariantCulture));
+        Watch(AiLookPlayerEvt.EventId, e => "AiLook:" + ((AiLookPlayerEvt)e).tags);
+        Watch(ShowOpenDoorBtnEvt.EventId, e => "DoorBtn:" + ((ShowOpenDoorBtnEvt)e).DoorName);
+        Watch(GlassDoorOpenEvent.EventId, e => "GlassOpen:" + ((GlassDoorOpenEvent)e).DoorName);
+        Watch(GlassDoorCloseEvent.EventId, e => "GlassClose:" + ((GlassDoorCloseEvent)e).DoorName);
+        Watch(ShowBtnMallEvt.EventId, _ => "ShowMall");
+        Watch(HideBtnMallEvt.EventId, _ => "HideMall");
+        Watch(DateTimeChangeEvent.EventId, _ => "DateChange");
+        Watch(NearItemPickEvt.EventId, e =>
         {
             var n = (NearItemPickEvt)e;
-            Events.Add("NearItem:" + n.ItemId.ToString(CultureInfo.InvariantCulture) + ":" + n.IsEnter);
             NearItemEntities.Add(n.ItemEntity);
+            return "NearItem:" + n.ItemId.ToString(CultureInfo.InvariantCulture) + ":" + n.IsEnter;
         });
     }
+
+    private void Watch(int eventId, Func<GameEventArgs, string> describe) =>
+        GameEntry.Event.Subscribe(eventId, (_, e) =>
+        {
+            if (Recording) Events.Add(describe(e));
+        });
 
     private void WriteContent()
     {
