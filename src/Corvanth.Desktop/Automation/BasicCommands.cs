@@ -73,7 +73,17 @@ public static class BasicCommands
                 else EngineLog.Write("console", LogLevel.Warning, $"screenshot '{path}' skipped: there is no window in a headless run");
             });
         });
-        c.Add("quit", rest => () => StepFromDelegate.Once(_ => Application.Quit()));
+        c.Add("quit", rest => () =>
+        {
+            // Quit a frame later so that a screenshot asked for just before is still taken.
+            int frames = 0;
+            return new StepFromDelegate(_ =>
+            {
+                if (++frames < 2) return false;
+                Application.Quit();
+                return true;
+            });
+        });
     }
 
     /// <summary>A step that waits unscaled seconds (also while the game is paused).</summary>

@@ -7,5 +7,6 @@ public static class GameCommands
     public static void Register(ScriptCommands c)
     {
         NativeCommands.Register(c);
+        UiCommands.Register(c);
     }
 }

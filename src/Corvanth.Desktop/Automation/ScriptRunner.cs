@@ -14,6 +14,7 @@ public sealed class ScriptRunner
     private readonly ScriptContext _context;
     private int _index = -1;
     private IScriptStep? _current;
+    private int _quitCountdown;
 
     /// <summary>Parses a script; throws <see cref="FormatException"/> naming the bad line.</summary>
     public ScriptRunner(string scriptText, ScriptContext context, ScriptCommands commands)
@@ -47,6 +48,7 @@ public sealed class ScriptRunner
     /// <summary>Runs the current command for this frame. Called after every frame.</summary>
     public void OnFrame()
     {
+        if (_quitCountdown > 0 && --_quitCountdown == 0) Application.Quit();
         if (Finished || Failed) return;
         try
         {
@@ -58,7 +60,8 @@ public sealed class ScriptRunner
                     if (_index >= _commands.Count)
                     {
                         Finished = true;
-                        Application.Quit();
+                        // One more frame lets a screenshot asked for by the last command be taken.
+                        _quitCountdown = 2;
                         return;
                     }
                     _current = _commands[_index].Create();

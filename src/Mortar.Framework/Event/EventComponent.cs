@@ -45,5 +45,6 @@ public sealed class EventComponent : FrameworkComponent
     protected internal override void OnFrameworkUpdate(float elapseSeconds, float realElapseSeconds) => _pool.Update();
 
     /// <inheritdoc/>
-    protected internal override void OnFrameworkShutdown() => _pool.Shutdown();
+    // Handlers stay registered: services shutting down later still unsubscribe what they added.
+    protected internal override void OnFrameworkShutdown() => _pool.ClearQueue();
 }

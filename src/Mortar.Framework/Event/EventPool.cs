@@ -98,6 +98,13 @@ public sealed class EventPool<T> where T : BaseEventArgs
         }
     }
 
+    /// <summary>Drops every queued event, returning the payloads to the pool.</summary>
+    public void ClearQueue()
+    {
+        foreach (var (_, e) in _queue) ReferencePool.ReferencePool.Release(e);
+        _queue.Clear();
+    }
+
     /// <summary>Drops every queued event and handler.</summary>
     public void Shutdown()
     {

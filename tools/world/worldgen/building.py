@@ -99,7 +99,7 @@ def window(name, wall, along, sill, w, h, glow=None):
 def window_plan():
     plan = []
     for i, y0 in enumerate(FLOORS):
-        south = [189.5, 194.5, 199.5] + ([209.0, 213.5] if i == 2 else [])
+        south = [188.5, 193.0, 196.8] + ([209.0, 213.5] if i == 2 else [])
         north = [189.5, 194.5, 199.5] + ([209.5, 214.5] if i > 0 else [])
         west = [228.0, 232.5, 237.0, 244.5]
         east = [231.0, 244.5] if i == 0 else [231.5, 237.0, 244.5]
@@ -210,8 +210,7 @@ def ceiling_lamps():
     out = []
     for i in range(len(FLOORS)):
         y = storey(i)[1] - 0.03
-        spots = [(191, 232), (199, 231), (195, 245)]
-        spots += [(212, 235), (212, 244)] if i == 0 else [(205.3, 240), (212, 238), (212, 245)]
+        spots = [(194, 233), (195, 245), (212, 236) if i == 0 else (211, 239)]
         for n, (x, z) in enumerate(spots):
             out.append(ceiling_lamp("CeilingLamp%d_%d" % (i, n), (x, y, z)))
     return out

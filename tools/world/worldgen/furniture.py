@@ -24,8 +24,7 @@ def sofa(name, pos, yaw, color, cushion=None):
         c("Back", (2.0, 0.5, 0.22), color, (0, 0.64, -0.34)),
         c("ArmL", (0.2, 0.62, 0.9), color, (-0.9, 0.31, 0)),
         c("ArmR", (0.2, 0.62, 0.9), color, (0.9, 0.31, 0)),
-        c("CushionL", (0.79, 0.12, 0.64), cushion, (-0.4, 0.48, 0.07)),
-        c("CushionR", (0.79, 0.12, 0.64), cushion, (0.4, 0.48, 0.07)),
+        c("Cushions", (1.6, 0.12, 0.64), cushion, (0, 0.48, 0.07)),
     ], ((2.0, 0.9, 0.9), (0, 0.45, 0)))
 
 
@@ -44,8 +43,7 @@ def bed(name, pos, yaw, blanket, frame=WOOD):
         c("Frame", (1.6, 0.3, 2.1), frame, (0, 0.15, 0)),
         c("Mattress", (1.5, 0.2, 2.0), "#F5F3EE", (0, 0.4, 0)),
         c("Blanket", (1.54, 0.08, 1.35), blanket, (0, 0.5, 0.34)),
-        c("PillowL", (0.6, 0.12, 0.34), "#FFFFFF", (-0.37, 0.56, -0.74)),
-        c("PillowR", (0.6, 0.12, 0.34), "#FFFFFF", (0.37, 0.56, -0.74)),
+        c("Pillow", (1.3, 0.12, 0.34), "#FFFFFF", (0, 0.56, -0.74)),
         c("Headboard", (1.66, 1.05, 0.08), frame, (0, 0.52, -1.06)),
     ], ((1.6, 0.6, 2.16), (0, 0.3, -0.03)))
 
@@ -61,9 +59,7 @@ def round_table(name, pos, color=WOOD, radius=0.55):
 def coffee_table(name, pos, yaw, color=WOOD):
     return piece(name, pos, yaw, [
         c("Top", (1.1, 0.05, 0.6), color, (0, 0.42, 0)),
-        c("Shelf", (1.0, 0.03, 0.5), DARK_WOOD, (0, 0.12, 0)),
-        c("LegL", (0.05, 0.4, 0.55), DARK_WOOD, (-0.5, 0.2, 0)),
-        c("LegR", (0.05, 0.4, 0.55), DARK_WOOD, (0.5, 0.2, 0)),
+        c("Base", (0.9, 0.4, 0.4), DARK_WOOD, (0, 0.2, 0)),
     ], ((1.1, 0.45, 0.6), (0, 0.22, 0)))
 
 
@@ -71,8 +67,7 @@ def chair(name, pos, yaw, color):
     return piece(name, pos, yaw, [
         c("Seat", (0.44, 0.05, 0.42), color, (0, 0.46, 0)),
         c("Back", (0.44, 0.45, 0.04), color, (0, 0.71, -0.2)),
-        c("SideL", (0.03, 0.45, 0.38), DARK_WOOD, (-0.2, 0.225, 0)),
-        c("SideR", (0.03, 0.45, 0.38), DARK_WOOD, (0.2, 0.225, 0)),
+        c("Legs", (0.36, 0.45, 0.34), DARK_WOOD, (0, 0.225, 0)),
     ])
 
 
@@ -81,7 +76,6 @@ def tv(name, pos, yaw):
         c("Stand", (1.7, 0.45, 0.45), DARK_WOOD, (0, 0.225, 0)),
         c("Screen", (1.3, 0.76, 0.05), "#15181E", (0, 0.86, -0.05)),
         c("Picture", (1.22, 0.68, 0.01), "#2E5B8A", (0, 0.86, -0.02), emission="#1C3C5E"),
-        c("Foot", (0.3, 0.06, 0.2), "#15181E", (0, 0.48, -0.05)),
     ], ((1.7, 0.45, 0.45), (0, 0.225, 0)))
 
 
@@ -89,8 +83,7 @@ def wardrobe(name, pos, yaw, color=WHITE):
     return piece(name, pos, yaw, [
         c("Body", (1.2, 2.1, 0.6), color, (0, 1.05, 0)),
         c("Gap", (0.02, 1.96, 0.01), "#8C8A84", (0, 1.05, 0.3)),
-        c("HandleL", (0.03, 0.3, 0.03), METAL, (-0.07, 1.1, 0.315)),
-        c("HandleR", (0.03, 0.3, 0.03), METAL, (0.07, 1.1, 0.315)),
+        c("Handles", (0.2, 0.3, 0.03), METAL, (0, 1.1, 0.315)),
     ], ((1.2, 2.1, 0.6), (0, 1.05, 0)))
 
 
@@ -98,15 +91,13 @@ def plant(name, pos, big=True):
     s = 1.0 if big else 0.7
     return piece(name, pos, 0, [
         part("Pot", "Cylinder", (0.22 * s, 0.45 * s, 0), mat("#D8D2C4"), (0, 0.225 * s, 0)),
-        part("Leaves", "Sphere", (0.45 * s, 0, 0), mat("#4E9A48"), (0, 0.85 * s, 0), scale=(1, 0.9, 1)),
-        part("Top", "Sphere", (0.3 * s, 0, 0), mat("#5DAE52"), (0.08 * s, 1.25 * s, -0.05 * s)),
+        part("Leaves", "Sphere", (0.45 * s, 0, 0), mat("#4E9A48"), (0, 0.9 * s, 0), scale=(1, 1.15, 1)),
     ], ((0.5 * s, 1.0 * s, 0.5 * s), (0, 0.5 * s, 0)))
 
 
 def floor_lamp(name, pos):
     return piece(name, pos, 0, [
-        part("Base", "Cylinder", (0.18, 0.03, 0), mat("#2A2A30"), (0, 0.015, 0)),
-        part("Pole", "Cylinder", (0.02, 1.5, 0), mat("#2A2A30"), (0, 0.77, 0)),
+        part("Pole", "Cylinder", (0.025, 1.5, 0), mat("#2A2A30"), (0, 0.75, 0)),
         part("Shade", "Cone", (0.24, 0.3, 0), mat("#F6E7C1", emission="#6E5A2A"), (0, 1.55, 0)),
     ])
 
@@ -115,7 +106,6 @@ def kitchen(name, pos, yaw, length, front="#E8E4DA"):
     return piece(name, pos, yaw, [
         c("Cabinets", (length, 0.86, 0.6), front, (0, 0.43, 0)),
         c("Worktop", (length + 0.02, 0.05, 0.62), "#4A4E57", (0, 0.885, 0)),
-        c("Sink", (0.5, 0.02, 0.36), "#C7CCD3", (-length * 0.22, 0.915, 0.02)),
         c("Hob", (0.56, 0.02, 0.44), "#15181E", (length * 0.25, 0.915, 0.02)),
         c("WallUnits", (length, 0.7, 0.34), front, (0, 1.95, -0.13)),
     ], ((length, 0.91, 0.6), (0, 0.455, 0)))
@@ -124,7 +114,6 @@ def kitchen(name, pos, yaw, length, front="#E8E4DA"):
 def fridge(name, pos, yaw):
     return piece(name, pos, yaw, [
         c("Body", (0.7, 1.8, 0.65), "#F4F6F8", (0, 0.9, 0)),
-        c("Split", (0.68, 0.02, 0.01), "#B9BEC6", (0, 1.2, 0.326)),
         c("Handle", (0.03, 0.5, 0.04), METAL, (0.28, 1.0, 0.34)),
     ], ((0.7, 1.8, 0.65), (0, 0.9, 0)))
 
@@ -132,8 +121,8 @@ def fridge(name, pos, yaw):
 def bookshelf(name, pos, yaw, color=DARK_WOOD):
     books = ["#B22D3A", "#2D5DB2", "#3E8E3A", "#E0B43C"]
     parts = [c("Body", (1.0, 1.9, 0.36), color, (0, 0.95, 0))]
-    for i, y in enumerate((0.35, 0.8, 1.25, 1.66)):
-        parts.append(c("Books%d" % i, (0.86, 0.3 if i < 3 else 0.22, 0.28), books[i], (0.02 * (i % 2), y, 0.05)))
+    for i, y in enumerate((0.5, 1.3)):
+        parts.append(c("Books%d" % i, (0.86, 0.32, 0.28), books[i], (0.02 * (i % 2), y, 0.05)))
     return piece(name, pos, yaw, parts, ((1.0, 1.9, 0.36), (0, 0.95, 0)))
 
 
@@ -150,7 +139,6 @@ def desk(name, pos, yaw, color=WOOD):
 def rug(name, pos, yaw, size, color):
     return obj(name, pos, (0, yaw, 0), children=[
         part("Rug", "Cube", (size[0], 0.012, size[1]), mat(color, "Noise", (size[0], size[1])), (0, 0.007, 0), cast=False),
-        part("Border", "Cube", (size[0] + 0.1, 0.008, size[1] + 0.1), mat("#F2EDE2"), (0, 0.004, 0), cast=False),
     ])
 
 
@@ -168,19 +156,16 @@ def bench(name, pos, yaw, color=WOOD, legs="#3A3F47"):
 
 
 def mailboxes(name, pos, yaw):
-    parts = [c("Cabinet", (1.3, 0.8, 0.3), "#8E959E", (0, 1.3, 0))]
-    for i in range(3):
-        parts.append(c("Doors%d" % i, (1.2, 0.2, 0.01), "#B8BEC6", (0, 1.05 + i * 0.25, 0.152)))
+    parts = [c("Cabinet", (1.3, 0.8, 0.3), "#8E959E", (0, 1.3, 0)),
+             c("Doors", (1.2, 0.7, 0.01), "#B8BEC6", (0, 1.3, 0.152))]
     return piece(name, pos, yaw, parts)
 
 
 def notice_board(name, pos, yaw):
     return piece(name, pos, yaw, [
         c("Board", (1.3, 0.85, 0.04), "#B88A56", (0, 1.55, 0)),
-        c("Frame", (1.38, 0.93, 0.03), "#5A3A22", (0, 1.55, -0.01)),
         c("NoteA", (0.3, 0.36, 0.01), "#FFF8C0", (-0.35, 1.65, 0.025), rot=(0, 0, 4)),
         c("NoteB", (0.36, 0.26, 0.01), "#CDE7FF", (0.15, 1.7, 0.025), rot=(0, 0, -3)),
-        c("NoteC", (0.3, 0.3, 0.01), "#FFD3D8", (0.4, 1.35, 0.025), rot=(0, 0, 6)),
     ])
 
 
@@ -218,7 +203,6 @@ def shop_counter(name, pos, yaw, length=6.0):
         c("Register", (0.45, 0.18, 0.38), "#2A2A30", (length * 0.3, 1.14, -0.05)),
         c("RegisterScreen", (0.34, 0.22, 0.03), "#2A2A30", (length * 0.3, 1.34, -0.12), rot=(-15, 0, 0)),
         c("Display", (0.3, 0.18, 0.01), "#7FD3F2", (length * 0.3, 1.34, -0.104), rot=(-15, 0, 0), emission="#2A7090"),
-        c("Basket", (0.45, 0.2, 0.35), "#3E8E3A", (-length * 0.32, 1.15, 0.05)),
     ], ((length, 1.05, 0.8), (0, 0.525, 0)))
 
 
