@@ -171,6 +171,81 @@ def pavers():
     return px
 
 
+FONT = {
+    # 3 x 5 block letters, row strings top to bottom.
+    "S": ["###", "#..", "###", "..#", "###"],
+    "H": ["#.#", "#.#", "###", "#.#", "#.#"],
+    "O": ["###", "#.#", "#.#", "#.#", "###"],
+    "P": ["###", "#.#", "###", "#..", "#.."],
+}
+
+
+def shop_sign():
+    # 512 x 128: navy board, light border, "SHOP" in warm yellow and a shopping bag at the right.
+    w, h = 512, 128
+    navy, border, gold, bag = (43, 58, 103), (226, 220, 205), (255, 214, 110), (224, 122, 46)
+    px = [navy] * (w * h)
+
+    def rect(x0, y0, x1, y1, c):
+        for y in range(max(0, y0), min(h, y1)):
+            for x in range(max(0, x0), min(w, x1)):
+                px[y * w + x] = c
+
+    rect(0, 0, w, 6, border); rect(0, h - 6, w, h, border); rect(0, 0, 6, h, border); rect(w - 6, 0, w, h, border)
+    cell = 17
+    x = 40
+    for ch in "SHOP":
+        for r, row in enumerate(FONT[ch]):
+            for c, bit in enumerate(row):
+                if bit == "#":
+                    rect(x + c * cell, 22 + r * cell, x + (c + 1) * cell, 22 + (r + 1) * cell, gold)
+        x += 4 * cell
+    # The bag: body and a handle made of three bars.
+    bx = 360
+    rect(bx, 52, bx + 86, 108, bag)
+    rect(bx + 18, 30, bx + 26, 54, bag); rect(bx + 60, 30, bx + 68, 54, bag); rect(bx + 18, 26, bx + 68, 34, bag)
+    rect(bx + 30, 66, bx + 56, 72, navy)
+    return w, h, px
+
+
+def facade():
+    # A plain neighbour's wall: rows of windows on light render, tinted per house.
+    rng = random.Random(41)
+    px = []
+    for y in range(SIZE):
+        for x in range(SIZE):
+            wx, wy = x % 64, y % 64
+            if 14 <= wx < 50 and 12 <= wy < 46:
+                v = 120 + (20 if wy < 20 else 0) + rng.randrange(6)
+                px.append((v * 0.75, v * 0.88, v))
+            elif 12 <= wx < 52 and 46 <= wy < 50:
+                px.append((236, 236, 232))
+            else:
+                v = 228 + rng.randrange(8)
+                px.append((v, v, v))
+    return px
+
+
+def flowers():
+    # A flower bed seen from above: leaves with dots of red, yellow, pink and white blooms.
+    rng = random.Random(51)
+    leaf = value_noise(rng, 32)
+    px = []
+    for y in range(SIZE):
+        for x in range(SIZE):
+            g = leaf(x, y)
+            px.append((60 + 40 * g, 110 + 60 * g, 50 + 30 * g))
+    colours = [(232, 67, 106), (246, 201, 69), (240, 140, 190), (250, 250, 245), (142, 99, 180)]
+    for _ in range(260):
+        cx, cy, c = rng.randrange(SIZE), rng.randrange(SIZE), rng.choice(colours)
+        r = rng.choice((3, 4, 5))
+        for dy in range(-r, r + 1):
+            for dx in range(-r, r + 1):
+                if dx * dx + dy * dy <= r * r:
+                    px[((cy + dy) % SIZE) * SIZE + (cx + dx) % SIZE] = c
+    return px
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     for name, fn in [("Tiles", tiles), ("Wood", wood), ("Brick", brick), ("Stripes", stripes),
@@ -178,6 +253,14 @@ def main():
         path = os.path.join(OUT, name + ".png")
         write_png(path, SIZE, SIZE, fn())
         print("wrote", os.path.relpath(path, ROOT))
+    for name, fn in [("Facade", facade), ("Flowers", flowers)]:
+        path = os.path.join(OUT, name + ".png")
+        write_png(path, SIZE, SIZE, fn())
+        print("wrote", os.path.relpath(path, ROOT))
+    w, h, px = shop_sign()
+    path = os.path.join(OUT, "ShopSign.png")
+    write_png(path, w, h, px)
+    print("wrote", os.path.relpath(path, ROOT))
 
 
 if __name__ == "__main__":

@@ -6,10 +6,11 @@ using Mortar.Framework.UI;
 namespace Corvanth.Desktop.Automation;
 
 /// <summary>
-/// Commands for the game's UI forms, addressed as FORM/NAME[#K]: FORM is the form's asset name (UiGameForm),
+/// Commands for the game's UI forms: click, waitform, waitclosed, openform, closeform, expecttext, expectshown
+/// and expecthidden. Controls are addressed as FORM/NAME[#K]: FORM is the form's asset name (UiGameForm),
 /// NAME a control inside that open form (further "/NAME" segments search below the previous one) and #K
-/// the K-th control of that name in layout order, from 0. Clicks go through the scripted pointer, so the
-/// event system routes them as it would a player's: a hidden or covered control can not be clicked.
+/// the K-th control of that name in layout order (depth first), from 0. Clicks go through the scripted
+/// pointer, so the event system routes them as it would a player's: a hidden or covered control can not be clicked.
 /// </summary>
 public static class UiCommands
 {
@@ -42,7 +43,10 @@ public static class UiCommands
         });
         c.Add("openform", rest =>
         {
-            var parts = BasicCommands.Split(rest, 1, 2, "openform FORM [USERDATA]");
+            // The user data is the rest of the line: a whole number, or a text (a message may hold blanks).
+            int space = rest.IndexOf(' ');
+            var parts = space < 0 ? new[] { rest } : new[] { rest[..space], rest[(space + 1)..] };
+            if (parts[0].Length == 0) throw new FormatException("usage: openform FORM [USERDATA]");
             string form = ControlPath.CheckFormName(parts[0]);
             if (!Enum.TryParse<UIFormId>(form, ignoreCase: false, out var id) || id == UIFormId.Undefined)
                 throw new FormatException($"'{form}' is not a form of the game");
@@ -59,7 +63,6 @@ public static class UiCommands
                 GameEntry.UI.CloseUIForm(open);
             });
         });
-        c.Add("TEMPSHOW", rest => { var p = ControlPath.Parse(rest); return () => StepFromDelegate.Once(_ => Resolve(p).SetActive(true)); });
         c.Add("expecttext", rest =>
         {
             int space = rest.IndexOf(' ');
@@ -184,7 +187,12 @@ public static class UiCommands
     private static string PathOf(SceneObject o)
     {
         var names = new List<string>();
-        for (var t = o.Transform; t is not null && names.Count < 4; t = t.Parent) names.Insert(0, t.SceneObject.Name);
+        for (var t = o.Transform; t is not null; t = t.Parent)
+        {
+            names.Insert(0, t.SceneObject.Name);
+            // A form's own objects are named from its root; anything else by its last few ancestors.
+            if (t.SceneObject.GetComponent<UIFormLogic>() is not null || names.Count == 4) break;
+        }
         return string.Join("/", names);
     }
 

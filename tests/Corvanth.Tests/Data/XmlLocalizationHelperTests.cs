@@ -109,5 +109,6 @@ public class XmlLocalizationHelperTests
         "Advert.Title", "Advert.Countdown", "Advert.Close", "Advert.Reward",
         "Page.MoreGames.Title", "Page.MoreGames.Body", "Page.Contact.Title", "Page.Contact.Body",
         "Page.Privacy.Title", "Page.Privacy.Body", "Page.Close",
+        "Advert.Skip", "Wallet.BalanceCaption", "Date.DateLabel", "Date.ClockLabel",
     };
 }

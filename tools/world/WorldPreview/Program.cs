@@ -41,6 +41,7 @@ WindowHost.StartupQualityLevel = quality;
 using var host = new WindowHost("World preview", 1280, 720, 1.0 / 60.0);
 Quality.SetLevel(quality, applyExpensiveChanges: true);
 Directory.CreateDirectory(outDir);
+SceneObject? rig = null, free = null;
 
 foreach (var root in ReadScene(Path.Combine(repo, "Assets/GameMain/Scenes", sceneName + ".scene")))
     root.Instantiate();
@@ -69,14 +70,16 @@ if (sceneName == "Game")
     shots.Add(new("door101_closed", new(208.5f, 1.9f, 237.5f), new(204f, 1.2f, 236f)));
     shots.Add(new("door101_open", new(208.5f, 1.9f, 237.5f), new(200f, 1.0f, 235f), Open: new[] { "Door_101" }));
     shots.Add(new("alice", new(202.8f, 2.1f, 238.6f), new(197.5f, 1.0f, 233.5f), Open: new[] { "Door_101" }));
-    shots.Add(new("floor1_landing", new(205.4f, 7.0f, 233.5f), new(212f, 5.5f, 227f)));
+    shots.Add(new("floor1_landing", new(204.9f, 7.3f, 228.0f), new(214f, 6.0f, 226.6f)));
+    shots.Add(new("hall1", new(218.5f, 7.4f, 231f), new(208f, 5.8f, 244f)));
     shots.Add(new("selina", new(203.0f, 7.0f, 237.8f), new(199.5f, 6.1f, 232f), Open: new[] { "Door_201" }));
     shots.Add(new("floor2", new(218.8f, 12.6f, 230.2f), new(208f, 10.8f, 240f)));
     shots.Add(new("sasha", new(203.2f, 12.2f, 237.9f), new(201.2f, 11.2f, 233f), Open: new[] { "Door_301" }));
     shots.Add(new("props", new(229.5f, 1.8f, 238.2f), new(226.6f, 0.3f, 241.8f)));
     shots.Add(new("figures", new(226f, 1.6f, 240.5f), new(223f, 1.0f, 237f), Lineup: true));
-    shots.Add(new("apartmentA0", new(203.2f, 3.8f, 225.2f), new(191f, 0.5f, 236f), Open: new[] { "Door_101" }));
-    shots.Add(new("apartmentB2", new(203f, 13.5f, 241f), new(192f, 10.3f, 248f)));
+    shots.Add(new("apartmentA0", new(202.8f, 2.5f, 231.0f), new(196f, 0.8f, 226.5f)));
+    shots.Add(new("bedroomA0", new(197.5f, 2.6f, 227.0f), new(188f, 0.6f, 236f)));
+    shots.Add(new("apartmentB2", new(203.3f, 12.9f, 241.0f), new(197f, 10.6f, 247f)));
 
     Shot? last = null;
     foreach (var shot in shots)
@@ -101,8 +104,8 @@ return 0;
 
 void Take(Shot shot, SceneObject player)
 {
-    var rig = SceneObject.Find("CameraRig");
-    var free = SceneObject.Find("PreviewCamera") ?? MakeFreeCamera();
+    rig ??= SceneObject.Find("CameraRig");
+    free ??= MakeFreeCamera();
     SetOpen(shot.Open ?? Array.Empty<string>());
     if (shot.Lineup)
     {
@@ -129,6 +132,7 @@ void Take(Shot shot, SceneObject player)
     }
     host.RequestScreenshot(Path.Combine(outDir, shot.Name + ".png"));
     host.RunFrame();
+    if (Camera.Main is { } cam) Console.WriteLine($"{shot.Name}: camera at {cam.Transform.Position}, forward {cam.Transform.Forward}, player at {player.Transform.Position}");
 }
 
 SceneObject MakeFreeCamera()

@@ -16,8 +16,12 @@ def brick(size_u, size_v):
     return mat(BRICK, "Brick", (size_u / 1.1, size_v / 0.55))
 
 
+PLASTER_GLOW = "#6A655C"
+
+
 def plaster(i):
-    return mat(PLASTER[i])
+    # Rooms lie in the slabs' shadow; a little light of their own stands in for the light bouncing inside.
+    return mat(PLASTER[i], emission=PLASTER_GLOW)
 
 
 def solid(name, size, m, pos, cast=True):
@@ -99,8 +103,8 @@ def window(name, wall, along, sill, w, h, glow=None):
 def window_plan():
     plan = []
     for i, y0 in enumerate(FLOORS):
-        south = [188.5, 193.0, 196.8] + ([209.0, 213.5] if i == 2 else [])
-        north = [189.5, 194.5, 199.5] + ([209.5, 214.5] if i > 0 else [])
+        south = [188.5, 193.0, 196.8, 201.0]
+        north = [189.5, 193.0, 198.2, 201.8] + ([209.5, 214.5] if i > 0 else [])
         west = [228.0, 232.5, 237.0, 244.5]
         east = [231.0, 244.5] if i == 0 else [231.5, 237.0, 244.5]
         for z in south:
@@ -166,14 +170,19 @@ SLABS = {
 CEILING = "#F7F4EE"
 
 
+def ceiling():
+    # Ceilings face down and get only the dim ground light; a little glow of their own keeps them light.
+    return mat(CEILING, emission="#5C5850")
+
+
 def slabs():
     out = []
     for level, pieces in SLABS.items():
         top = FLOORS[level]
         for n, (x0, x1, z0, z1) in enumerate(pieces):
-            out.append(solid("Slab%d_%d" % (level, n), (x1 - x0, SLAB, z1 - z0), mat(CEILING),
-                             ((x0 + x1) / 2, top - SLAB / 2, (z0 + z1) / 2), cast=False))
-    out.append(solid("RoofSlab", (X1 - X0, SLAB, Z1 - Z0), mat("#B9B4AA", "Noise", (20, 16)), ((X0 + X1) / 2, ROOF - SLAB / 2, (Z0 + Z1) / 2), cast=False))
+            out.append(solid("Slab%d_%d" % (level, n), (x1 - x0, SLAB, z1 - z0), ceiling(),
+                             ((x0 + x1) / 2, top - SLAB / 2, (z0 + z1) / 2)))
+    out.append(solid("RoofSlab", (X1 - X0, SLAB, Z1 - Z0), mat("#B9B4AA", "Noise", (20, 16), emission="#2A2824"), ((X0 + X1) / 2, ROOF - SLAB / 2, (Z0 + Z1) / 2)))
     return out
 
 
@@ -186,10 +195,10 @@ def floor_finishes():
     out = []
     tiles = lambda w, d: mat("#EFE8DA", "Tiles", (w / 1.2, d / 1.2))
     wood = lambda w, d, tint: mat(tint, "Wood", (w / 1.6, d / 1.0))
-    carpet = lambda w, d, tint: mat(tint, "Noise", (w / 3.0, d / 3.0))
+    hall_tiles = lambda w, d, tint: mat(tint, "Tiles", (w / 1.2, d / 1.2))
     apt_a = ["#FFFFFF", "#F2E2CF", "#FFF1E6"]
     apt_b = ["#E9EEF2", "#EDE3D5", "#F4ECE0"]
-    hall = ["#EFE8DA", "#A9B7C9", "#C9B1A0"]
+    hall = ["#EFE8DA", "#DCE4EC", "#EEDFCF"]
     for i, y in enumerate(FLOORS):
         out.append(finish("FloorA%d" % i, IX0, PARTY_X, IZ0, PARTITION_Z, y, wood(PARTY_X - IX0, PARTITION_Z - IZ0, apt_a[i])))
         out.append(finish("FloorB%d" % i, IX0, PARTY_X, PARTITION_Z, IZ1, y, wood(PARTY_X - IX0, IZ1 - PARTITION_Z, apt_b[i])))
@@ -200,19 +209,28 @@ def floor_finishes():
             x0, z0, z1, x1 = max(x0, PARTY_X), max(z0, IZ0), min(z1, IZ1), min(x1, IX1)
             if x1 <= x0:
                 continue
-            m = carpet(x1 - x0, z1 - z0, hall[i])
+            m = hall_tiles(x1 - x0, z1 - z0, hall[i])
             out.append(finish("FloorHall%d_%d" % (i, n), x0, x1, z0, z1, y, m))
     return out
 
 
-def ceiling_lamps():
+def dropped_ceilings():
+    """Lowered ceilings with colliders (they keep the camera in the room) and their lamps."""
     from .furniture import ceiling_lamp
     out = []
-    for i in range(len(FLOORS)):
-        y = storey(i)[1] - 0.03
-        spots = [(194, 233), (195, 245), (212, 236) if i == 0 else (211, 239)]
+    t = 0.1
+    for i, y in enumerate(FLOORS):
+        yc = y + DROP + t / 2
+        rooms = [("A", IX0, PARTY_X, IZ0, PARTITION_Z), ("B", B_WEST, PARTY_X, PARTITION_Z, IZ1)]
+        rooms.append(("E", PARTY_X, IX1, LANE2[0] if i == 0 else HALL_WALL_Z, IZ1))
+        if i > 0:
+            rooms.append(("L", PARTY_X, RAMP_W, IZ0, HALL_WALL_Z))
+        for name, x0, x1, z0, z1 in rooms:
+            out.append(cube("Ceiling%s%d" % (name, i), (x1 - x0, t, z1 - z0), ceiling(), ((x0 + x1) / 2, yc, (z0 + z1) / 2),
+                            cast=False, collide=True))
+        spots = [(199, 235), (199.5, 245), (215, 237) if i == 0 else (215, 239)]
         for n, (x, z) in enumerate(spots):
-            out.append(ceiling_lamp("CeilingLamp%d_%d" % (i, n), (x, y, z)))
+            out.append(ceiling_lamp("CeilingLamp%d_%d" % (i, n), (x, y + DROP - 0.025, z)))
     return out
 
 
@@ -234,6 +252,20 @@ def interior_walls():
                              (PARTY_X, (y0 + DOOR_H + y1) / 2, (z0 + z1) / 2)))
         out.append(solid("Partition%d" % i, (PARTY_X - PARTY_T / 2 - IX0, h, 0.14), m,
                          ((IX0 + PARTY_X - PARTY_T / 2) / 2, yc, PARTITION_Z)))
+        out.append(solid("StoreWall%d" % i, (0.14, h, IZ1 - PARTITION_Z - 0.07), m, (B_WEST - 0.07, yc, (PARTITION_Z + 0.07 + IZ1) / 2)))
+        for n, (x, z) in enumerate(COLUMNS):
+            out.append(obj("Column%d_%d" % (i, n), (x, yc, z), components=[
+                {"type": "Mortar.Engine.Rendering.MeshRenderer", "Shape": "Cylinder", "Size": [0.3, round(h, 3), 0], "Material": plaster(i)},
+                box_collider((0.5, h, 0.5))]))
+        # Apartment A's rooms: walls up to the lowered ceiling, each with an open doorway.
+        hd = DROP + 0.05
+        yd = y0 + hd / 2
+        g0, g1 = BEDROOM_GAP
+        for n, (z0, z1) in enumerate(((IZ0, g0), (g1, PARTITION_Z))):
+            out.append(solid("BedroomWall%d_%d" % (i, n), (0.12, hd, z1 - z0), m, (BEDROOM_X, yd, (z0 + z1) / 2)))
+        k0, k1 = KITCHEN_GAP
+        for n, (x0, x1) in enumerate(((BEDROOM_X, k0), (k1, PARTY_X - PARTY_T / 2))):
+            out.append(solid("KitchenWall%d_%d" % (i, n), (x1 - x0, hd, 0.12), m, ((x0 + x1) / 2, yd, KITCHEN_Z)))
     # Floor 1: the wall that closes off the space under ramp 2 from the corridor.
     y0, y1 = storey(1)
     out.append(solid("HallWall1", (IX1 - RAMP_W, y1 - y0, 0.14), plaster(1), ((RAMP_W + IX1) / 2, (y0 + y1) / 2, HALL_WALL_Z)))

@@ -74,8 +74,7 @@ def chair(name, pos, yaw, color):
 def tv(name, pos, yaw):
     return piece(name, pos, yaw, [
         c("Stand", (1.7, 0.45, 0.45), DARK_WOOD, (0, 0.225, 0)),
-        c("Screen", (1.3, 0.76, 0.05), "#15181E", (0, 0.86, -0.05)),
-        c("Picture", (1.22, 0.68, 0.01), "#2E5B8A", (0, 0.86, -0.02), emission="#1C3C5E"),
+        c("Screen", (1.3, 0.76, 0.05), "#24496E", (0, 0.86, -0.05), emission="#16324E"),
     ], ((1.7, 0.45, 0.45), (0, 0.225, 0)))
 
 
@@ -215,29 +214,13 @@ def shop_shelf(name, pos, yaw, goods):
     return piece(name, pos, yaw, parts, ((2.0, 2.2, 0.45), (0, 1.1, 0)))
 
 
-# A 3 x 5 pixel font, as bars (column, row, width, height) on a grid of unit cells, row 0 at the top.
-LETTERS = {
-    "S": [(0, 0, 3, 1), (0, 1, 1, 1), (0, 2, 3, 1), (2, 3, 1, 1), (0, 4, 3, 1)],
-    "H": [(0, 0, 1, 5), (2, 0, 1, 5), (1, 2, 1, 1)],
-    "O": [(0, 0, 1, 5), (2, 0, 1, 5), (1, 0, 1, 1), (1, 4, 1, 1)],
-    "P": [(0, 0, 1, 5), (1, 0, 2, 1), (2, 1, 1, 1), (1, 2, 2, 1)],
-}
-
-
-def sign(name, pos, yaw, text="SHOP", unit=0.13, glow="#FFE08A"):
-    """A dark board with glowing block letters and a shopping bag at the right."""
-    width = len(text) * 4 * unit - unit
-    bag_x = width / 2 + 0.45
-    parts = [c("Board", (width + 1.3, 5 * unit + 0.4, 0.08), "#2B3A67", (0.3, 0, 0))]
-    x0 = -width / 2
-    for i, ch in enumerate(text):
-        for j, (cx, cy, w, h) in enumerate(LETTERS[ch]):
-            x = x0 + (i * 4 + cx + w / 2) * unit
-            y = (2.5 - cy - h / 2) * unit
-            parts.append(c("%s%d_%d" % (ch, i, j), (w * unit, h * unit, 0.03), glow, (x, y, 0.05), emission="#B08A30"))
-    parts.append(c("Bag", (0.34, 0.36, 0.03), "#E07A2E", (bag_x, -0.06, 0.05), emission="#50280C"))
-    parts.append(part("BagHandle", "Torus", (0.09, 0.018, 0), mat("#E07A2E", emission="#50280C"), (bag_x, 0.13, 0.05), rot=(90, 0, 0)))
-    return obj(name, pos, (0, yaw, 0), children=parts)
+def sign(name, pos, yaw, width=2.6):
+    """The shop's sign: a picture of "SHOP" and a bag, glowing (unlit) in a thin frame."""
+    height = width / 4
+    return obj(name, pos, (0, yaw, 0), children=[
+        c("Frame", (width + 0.08, height + 0.08, 0.06), "#2A2A30", (0, 0, -0.01)),
+        part("Face", "Cube", (width, height, 0.06), mat("#FFFFFF", "ShopSign", unlit=True), (0, 0, 0.0), cast=False),
+    ])
 
 
 def tree(name, pos, scale=1.0, kind="round"):

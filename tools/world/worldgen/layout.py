@@ -34,6 +34,16 @@ LANE2 = (226.7, 229.0)
 RAIL_Z = 226.6
 HALL_WALL_Z = 229.1            # floor 1: wall north of ramp 2
 
+# Rooms get a lowered ceiling this high above their floor (the slabs above are 4.7 m up); ramp lanes stay open.
+DROP = 3.4
+# Inside apartment A: the bedroom wall (x) and the kitchen wall (z), each with an open doorway.
+BEDROOM_X, BEDROOM_GAP = 194.5, (233.2, 234.8)
+KITCHEN_Z, KITCHEN_GAP = 230.2, (199.0, 201.0)
+# Apartment B is the part of the north strip east of this wall (the rest is a closed store room).
+B_WEST = 195.0
+# Columns in the big halls east of the party wall, on every floor.
+COLUMNS = [(211.0, 233.5), (211.0, 240.5)]
+
 def storey(i):
     """(floor surface, ceiling) of storey i."""
     top = FLOORS[i + 1] - SLAB if i + 1 < len(FLOORS) else ROOF - SLAB

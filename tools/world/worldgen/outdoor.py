@@ -32,12 +32,11 @@ def greenery():
     items += [
         cube("HedgeS", (12.0, 0.9, 0.8), hedge, (213.0, 0.45, 222.8), collide=True),
         cube("HedgeN", (12.0, 0.9, 0.8), hedge, (213.0, 0.45, 251.2), collide=True),
-        cube("FlowerBedS", (2.2, 0.35, 1.2), mat("#8A6A4A"), (222.2, 0.175, 232.5), collide=True),
-        cube("FlowerBedN", (2.2, 0.35, 1.2), mat("#8A6A4A"), (222.2, 0.175, 241.5), collide=True),
+        cube("FlowerBedS", (1.4, 0.4, 2.4), mat("#9A9488"), (222.0, 0.2, 232.6), collide=True),
+        cube("FlowerBedN", (1.4, 0.4, 2.4), mat("#9A9488"), (222.0, 0.2, 241.4), collide=True),
     ]
-    for side, z in (("S", 232.5), ("N", 241.5)):
-        for i, (dx, col) in enumerate(((-0.6, "#E8436A"), (0.0, "#F6C945"), (0.6, "#8E63B4"))):
-            items.append(part("Flowers%s%d" % (side, i), "Sphere", (0.28, 0, 0), mat(col), (222.2 + dx, 0.42, z), scale=(1, 0.6, 1)))
+    for side, z in (("S", 232.6), ("N", 241.4)):
+        items.append(part("Flowers" + side, "Cube", (1.26, 0.16, 2.26), mat("#FFFFFF", "Flowers", (1.2, 2)), (222.0, 0.44, z)))
     return group("Greenery", items)
 
 
@@ -52,14 +51,13 @@ def street_furniture():
 
 
 def neighbours():
+    """Plain houses far off, so the street does not end in empty fields; a ribbon of windows each."""
     colours = ["#D8C7B0", "#C9D3DC", "#E3D2C2", "#BFC8B8", "#D9C2C2", "#C8C0D6"]
-    spots = [(175, 212, 14, 12, 16), (168, 245, 12, 20, 22), (198, 272, 24, 18, 12), (232, 275, 16, 20, 18),
-             (262, 215, 18, 14, 20), (264, 252, 14, 18, 14)]
+    spots = [(166, 206, 16, 12, 14), (160, 250, 14, 18, 22), (196, 284, 26, 14, 12), (236, 288, 16, 20, 16),
+             (272, 208, 18, 14, 18), (270, 258, 14, 18, 14)]
     items = []
     for i, (x, z, w, h, d) in enumerate(spots):
-        c = colours[i % len(colours)]
-        items.append(cube("House%d" % i, (w, h, d), mat(c), (x, h / 2, z), collide=True))
-        items.append(cube("HouseWindows%d" % i, (w + 0.04, h * 0.6, d * 0.5), mat("#9DB8CC", emission="#1A2630"), (x, h * 0.55, z)))
+        items.append(cube("House%d" % i, (w, h, d), mat(colours[i % len(colours)], "Facade", (w / 12, h / 12)), (x, h / 2, z)))
     return group("Neighbours", items)
 
 

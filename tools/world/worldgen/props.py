@@ -186,8 +186,8 @@ def gift_box():
 ITEMS = [
     ("Item_Flower", flower, 1.25), ("Item_Lamp", lamp, 1.2), ("Item_Book", book, 1.2),
     ("Item_Teapot", teapot, 1.4), ("Item_Umbrella", umbrella, 1.0), ("Item_Cake", cake, 1.5),
-    ("Item_Perfume", perfume, 1.8), ("Item_Headphones", headphones, 1.5), ("Item_Scarf", scarf, 1.3),
-    ("Item_Clock", clock, 1.4), ("Item_Cactus", cactus, 1.3), ("Item_Cushion", cushion, 1.2),
+    ("Item_Perfume", perfume, 2.3), ("Item_Headphones", headphones, 1.5), ("Item_Scarf", scarf, 1.3),
+    ("Item_Clock", clock, 1.4), ("Item_Cactus", cactus, 1.3), ("Item_Cushion", cushion, 1.6),
     ("Item_Mug", mug, 1.9), ("Item_Toolbox", toolbox, 1.2), ("Item_GiftBox", gift_box, 1.4),
 ]
 

@@ -40,7 +40,7 @@ def shell(lit_windows=None):
 
 def game_scene():
     roots = [
-        sun(48, -118, "#FFF3E0", 1.05, "#A9B8CC", "#8A7F70"),
+        sun(48, -118, "#FFF3E0", 0.95, "#C4CEDC", "#B4A898"),
         obj("CameraRig", (229, 3.2, 237), (12, -90, 0), components=[
             {"type": CAMERA, "FieldOfView": 60, "NearClip": 0.08, "FarClip": 400, "ClearColor": "#8CB8E6"},
             {"type": "Mortar.Engine.Rendering.FollowCamera", "Distance": 3.6, "Height": 2.3, "LookHeight": 1.45, "MinDistance": 0.5},
@@ -50,7 +50,7 @@ def game_scene():
     roots += outdoor.outdoors()
     roots.append(shell())
     roots.append(group("Structure", b.slabs() + b.interior_walls()))
-    roots.append(group("Floors", b.floor_finishes() + b.ceiling_lamps()))
+    roots.append(group("Floors", b.floor_finishes() + b.dropped_ceilings()))
     roots.append(group("Ramps", b.ramps_and_rails()))
     roots += interior.furnishing()
     roots.append(d.glass_door())
