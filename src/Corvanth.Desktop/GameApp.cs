@@ -60,7 +60,7 @@ public sealed class GameApp : IDisposable
         foreach (var s in sinks) EngineLog.AddSink(s);
 
         Application.PersistentDataPath = options.DataDir;
-        Application.ContentRoot = AppContext.BaseDirectory;
+        Application.ContentRoot = options.ContentRoot ?? AppContext.BaseDirectory;
         if (options.Seed is { } seed) EngineRandom.Seed(seed);
 
         if (!options.Headless) WindowHost.StartupQualityLevel = ReadStoredQuality(options.DataDir);

@@ -34,6 +34,9 @@ public sealed class GameOptions
     public int Height { get; set; } = 720;
     public bool Help { get; set; }
 
+    /// <summary>Folder that holds the Assets tree (default: next to the executable). Tests point it at a copy.</summary>
+    public string? ContentRoot { get; set; }
+
     /// <summary>The platform's per-user data folder for the game.</summary>
     public static string DefaultDataDir()
     {

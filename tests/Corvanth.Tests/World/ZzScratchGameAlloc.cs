@@ -41,6 +41,10 @@ public class ZzScratchGameAlloc
         foreach (var c in sorted)
             _out.WriteLine($"  fw {c.GetType().Name}: {Bytes(() => c.OnFrameworkUpdate(Time.DeltaTime, Time.UnscaledDeltaTime), 50)}");
 
+        var ent = sorted.First(c => c is Mortar.Framework.Entity.EntityComponent);
+        var evc = sorted.First(c => c is Mortar.Framework.Event.EventComponent);
+        _out.WriteLine($"  entity+event: {Bytes(() => { ent.OnFrameworkUpdate(Time.DeltaTime, Time.UnscaledDeltaTime); evc.OnFrameworkUpdate(Time.DeltaTime, Time.UnscaledDeltaTime); }, 200)}");
+        _out.WriteLine($"  ray+event: {Bytes(() => { player.RayMethod(); evc.OnFrameworkUpdate(Time.DeltaTime, Time.UnscaledDeltaTime); }, 200)}");
         var world = host.World;
         var list = (List<Behaviour>)typeof(Mortar.Engine.Scene.World).GetField("_behaviours", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(world)!;
         var byType = new Dictionary<string, long>();
