@@ -21,14 +21,20 @@ public class WorldFrameBenchmark
     public const int HarnessFrames = 10_000;
     private const int WarmUpFrames = 600;
 
+    private static bool s_Reported;
     private GameApp? _app;
     private Player? _player;
+    private Collider? _ownCollider;
     private string? _dataDir;
 
     [GlobalSetup]
     public void Setup()
     {
         (_app, _player, _dataDir) = Boot();
+        _ownCollider = _player.GetComponent<Collider>();
+        // Once per process: every benchmark method boots its own game.
+        if (s_Reported) return;
+        s_Reported = true;
         Report(Measure(_app, _player, HarnessFrames));
     }
 
@@ -36,9 +42,14 @@ public class WorldFrameBenchmark
     [Benchmark]
     public void SteadyFrame() => _app!.Host.RunFrame();
 
-    /// <summary>The player's look ray alone (cast plus its two pooled events).</summary>
+    /// <summary>The physics query of the look ray alone (its events are covered by the event dispatch benchmark).</summary>
     [Benchmark]
-    public void LookRay() => _player!.RayMethod();
+    public bool LookRayCast()
+    {
+        var t = _player!.CachedTransform;
+        var eye = t.Position + new Vector3(0, 1.5f, 0);
+        return World.Current!.Physics.Raycast(eye, t.Forward, out _, 1.5f, Layers.DefaultRaycastLayers, Physics.QueriesHitTriggers, _ownCollider);
+    }
 
     [GlobalCleanup]
     public void Cleanup()

@@ -28,6 +28,7 @@ for (int i = 0; i < args.Length; i++)
         case "--only": only = Next(); break;
         case "--quality": quality = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--list": list = true; break;
+        case "--bench": break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -66,7 +67,7 @@ if (sceneName == "Game")
     shots.Add(new("follow_start", null, null, Follow: true));
     shots.Add(new("lobby", new(218.8f, 2.4f, 233.0f), new(206f, 1.2f, 240f), Open: new[] { "@glass" }));
     shots.Add(new("counter", new(212.5f, 2.2f, 236.5f), new(213f, 1.3f, 246f)));
-    shots.Add(new("ramps", new(219.2f, 2.2f, 228.5f), new(207f, 3.5f, 226.5f)));
+    shots.Add(new("ramps", new(217.0f, 2.2f, 233.0f), new(210f, 1.6f, 225.5f)));
     shots.Add(new("door101_closed", new(208.5f, 1.9f, 237.5f), new(204f, 1.2f, 236f)));
     shots.Add(new("door101_open", new(208.5f, 1.9f, 237.5f), new(200f, 1.0f, 235f), Open: new[] { "Door_101" }));
     shots.Add(new("alice", new(202.8f, 2.1f, 238.6f), new(197.5f, 1.0f, 233.5f), Open: new[] { "Door_101" }));
@@ -77,8 +78,8 @@ if (sceneName == "Game")
     shots.Add(new("sasha", new(203.2f, 12.2f, 237.9f), new(201.2f, 11.2f, 233f), Open: new[] { "Door_301" }));
     shots.Add(new("props", new(229.5f, 1.8f, 238.2f), new(226.6f, 0.3f, 241.8f)));
     shots.Add(new("figures", new(226f, 1.6f, 240.5f), new(223f, 1.0f, 237f), Lineup: true));
-    shots.Add(new("apartmentA0", new(202.8f, 2.5f, 231.0f), new(196f, 0.8f, 226.5f)));
-    shots.Add(new("bedroomA0", new(197.5f, 2.6f, 227.0f), new(188f, 0.6f, 236f)));
+    shots.Add(new("apartmentA0", new(196.0f, 2.5f, 229.6f), new(203.5f, 0.8f, 225.5f)));
+    shots.Add(new("bedroomA0", new(193.8f, 2.6f, 226.0f), new(187.5f, 0.6f, 235.5f)));
     shots.Add(new("apartmentB2", new(203.3f, 12.9f, 241.0f), new(197f, 10.6f, 247f)));
 
     Shot? last = null;
@@ -90,7 +91,18 @@ if (sceneName == "Game")
         last = shot;
     }
 }
-else
+if (args.Contains("--bench"))
+{
+    // Frames per second with the game's camera behind the player at the entrance, at this quality.
+    rig ??= SceneObject.Find("CameraRig");
+    free?.SetActive(false);
+    rig?.SetActive(true);
+    host.Run(host.Frames + 30);
+    var sw = System.Diagnostics.Stopwatch.StartNew();
+    host.Run(host.Frames + 120);
+    Console.WriteLine($"quality {quality}: {120 / sw.Elapsed.TotalSeconds:F1} frames/s, {((RaylibRenderer)EngineServices.Renderer).LastDrawCount} meshes drawn");
+}
+else if (sceneName != "Game")
 {
     host.Run(90);
     host.RequestScreenshot(Path.Combine(outDir, sceneName.ToLowerInvariant() + "_a.png"));

@@ -51,7 +51,8 @@ def exterior_walls(lined=True):
     out.append(solid("WallEastTop", (OUTER, top - ENTRANCE_H, ENTRANCE_W), brick(ENTRANCE_W, top - ENTRANCE_H),
                      (xc, (top + ENTRANCE_H) / 2, ENTRANCE_Z)))
     if lined:
-        out += linings()
+        # The linings are inside the brick; the brick casts the walls' shadows.
+        out += [dict(l, components=[dict(l["components"][0], CastShadows=False)] + l["components"][1:]) for l in linings()]
     return out
 
 
@@ -59,6 +60,9 @@ def linings():
     out = []
     for i in range(len(FLOORS)):
         y0, y1 = storey(i)
+        # Each lining reaches down through the slab below it, so no brick shows beside a floor opening.
+        if i > 0:
+            y0 -= SLAB
         h = y1 - y0
         m = plaster(i)
         yc = (y0 + y1) / 2
@@ -228,9 +232,9 @@ def dropped_ceilings():
         for name, x0, x1, z0, z1 in rooms:
             out.append(cube("Ceiling%s%d" % (name, i), (x1 - x0, t, z1 - z0), ceiling(), ((x0 + x1) / 2, yc, (z0 + z1) / 2),
                             cast=False, collide=True))
-        spots = [(199, 235), (199.5, 245), (215, 237) if i == 0 else (215, 239)]
-        for n, (x, z) in enumerate(spots):
-            out.append(ceiling_lamp("CeilingLamp%d_%d" % (i, n), (x, y + DROP - 0.025, z)))
+        spots = [("A", 199, 235), ("B", 199.5, 245), ("E", 215, 237 if i == 0 else 239)]
+        for name, x, z in spots:
+            out.append(ceiling_lamp("CeilingLamp%s%d" % (name, i), (x, y + DROP - 0.025, z)))
     return out
 
 

@@ -38,6 +38,75 @@ def shell(lit_windows=None):
     return group("BuildingShell", b.exterior_walls() + b.windows(lit_windows) + b.cornices() + b.canopy() + b.roof_fittings())
 
 
+# Zones: which rooms draw where the camera is (see ZoneVisibility). Names of the generated objects say
+# which storey and which part (flats west of the party wall, hall east of it) they belong to.
+ZONE_RULES = [
+    (r"^(ApartmentA|ApartmentB|FloorA|FloorB|CeilingA|CeilingB|CeilingLampA|CeilingLampB|Partition|StoreWall|BedroomWall|KitchenWall)(\d)", "Flats"),
+    (r"^(Party|Lintel|Column|FloorHall|CeilingE|CeilingL|CeilingLampE|HallWall|Hall)(\d)", "Hall"),
+]
+INSIDE = ([185.5, -1.0, 223.5], [220.5, 16.5, 250.5])
+STOREY_Y = [(-1.0, 4.85), (4.85, 10.15), (10.15, 16.5)]
+
+
+def zone_of(name):
+    import re
+    if name in ("FloorLobby", "Lobby"):
+        return ("Hall", 0)
+    for pattern, kind in ZONE_RULES:
+        m = re.match(pattern, name)
+        if m:
+            return (kind, int(m.group(2)))
+    return None
+
+
+def no_shadows(o):
+    """Rooms lie in the shadow of the roof and the outer walls; their own shadows would never show."""
+    for c in o.get("components", []):
+        if c.get("type") == "Mortar.Engine.Rendering.MeshRenderer":
+            c["CastShadows"] = False
+    for ch in o.get("children", []):
+        no_shadows(ch)
+    return o
+
+
+def zone_root(name, children, box, hide_inside=False):
+    comp = {"type": "Corvanth.ZoneVisibility", "Min": box[0], "Max": box[1]}
+    if hide_inside:
+        comp["HideInside"] = True
+    return obj(name, components=[comp], children=children)
+
+
+def zoned_interior():
+    """Interior pieces sorted into zone roots: each storey's flats show only while the camera is on that
+    storey; the upper halls only while it is inside the house; the lobby and shop always."""
+    pieces = b.slabs() + b.interior_walls() + b.floor_finishes() + b.dropped_ceilings() + interior.furnishing()
+    flats = {i: [] for i in range(len(FLOORS))}
+    halls = {i: [] for i in range(len(FLOORS))}
+    always = []
+    for p in pieces:
+        z = zone_of(p["name"])
+        if z is None:
+            always.append(p)
+        elif z[0] == "Flats":
+            flats[z[1]].append(p)
+        else:
+            halls[z[1]].append(p)
+    roots = [group("Structure", always), group("Lobby", halls[0])]
+    for i in range(len(FLOORS)):
+        lo, hi = STOREY_Y[i]
+        box = ([INSIDE[0][0], lo, INSIDE[0][2]], [INSIDE[1][0], hi, INSIDE[1][2]])
+        roots.append(zone_root("Flats%d" % i, flats[i], box))
+        if i > 0:
+            roots.append(zone_root("Hall%d" % i, halls[i], INSIDE))
+    for r in roots:
+        no_shadows(r)
+    # The roof shades every room; it is the one slab that casts.
+    for o in roots[0]["children"]:
+        if o["name"] == "RoofSlab":
+            o["components"][0].pop("CastShadows", None)
+    return roots
+
+
 def game_scene():
     roots = [
         sun(48, -118, "#FFF3E0", 0.95, "#C4CEDC", "#B4A898"),
@@ -47,15 +116,19 @@ def game_scene():
             {"type": "Corvanth.PlayerCameraRig"},
         ]),
     ]
-    roots += outdoor.outdoors()
+    # Outside is hidden while the camera is on an upper floor.
+    upper = ([INSIDE[0][0], STOREY_Y[1][0], INSIDE[0][2]], INSIDE[1])
+    roots.append(zone_root("Outdoors", outdoor.outdoors(), upper, hide_inside=True))
     roots.append(shell())
-    roots.append(group("Structure", b.slabs() + b.interior_walls()))
-    roots.append(group("Floors", b.floor_finishes() + b.dropped_ceilings()))
-    roots.append(group("Ramps", b.ramps_and_rails()))
-    roots += interior.furnishing()
-    roots.append(d.glass_door())
-    roots += [d.house_door(n, z, FLOORS[lvl], a, c) for n, z, lvl, a, c in DOORS]
-    roots.append(interior.mall_counter())
+    roots += zoned_interior()
+    roots.append(no_shadows(group("Ramps", b.ramps_and_rails())))
+    roots.append(no_shadows(d.glass_door()))
+    for n, z, lvl, a, c in DOORS:
+        door = no_shadows(d.house_door(n, z, FLOORS[lvl], a, c))
+        if lvl > 0:
+            door["components"].append({"type": "Corvanth.ZoneVisibility", "Min": INSIDE[0], "Max": INSIDE[1]})
+        roots.append(door)
+    roots.append(no_shadows(interior.mall_counter()))
     roots.append(spawn_points())
     return {"name": "Game", "roots": roots}
 
