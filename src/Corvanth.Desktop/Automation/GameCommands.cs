@@ -8,5 +8,6 @@ public static class GameCommands
     {
         NativeCommands.Register(c);
         UiCommands.Register(c);
+        WorldCommands.Register(c);
     }
 }
