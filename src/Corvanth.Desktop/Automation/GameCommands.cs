@@ -9,5 +9,6 @@ public static class GameCommands
         NativeCommands.Register(c);
         UiCommands.Register(c);
         WorldCommands.Register(c);
+        WorldCommands.RegisterPointer(c);
     }
 }

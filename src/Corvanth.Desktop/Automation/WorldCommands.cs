@@ -41,6 +41,46 @@ public static class WorldCommands
         });
     }
 
+    /// <summary>Adds the commands that need the UI query: a held drag on a control (the on-screen stick).</summary>
+    public static void RegisterPointer(ScriptCommands c)
+    {
+        c.Add("drag", rest =>
+        {
+            var parts = BasicCommands.Split(rest, 4, 4, "drag FORM/NAME DX DY SECONDS");
+            var path = parts[0];
+            float dx = ParseFloat(parts[1]), dy = ParseFloat(parts[2]);
+            float seconds = ScriptRunner.ParseSeconds(parts[3]);
+            return () =>
+            {
+                IScriptStep? wait = null;
+                return new StepFromDelegate(ctx =>
+                {
+                    if (wait is null)
+                    {
+                        var target = UiCommands.Resolve(path);
+                        var from = Mortar.Engine.UI.UiQuery.GetScreenCenter(target);
+                        // Pixels on screen, y down; hold for the given unscaled time at the far end.
+                        int holdFrames = Math.Max(1, (int)MathF.Round(seconds / MathF.Max(ctx.FrameSeconds, 1e-3f)));
+                        ctx.Input.Drag(from, from + new Vector2(dx, dy), 6, holdFrames);
+                        wait = StepFromDelegate.WaitUntil(c2 => !c2.Input.IsBusy, seconds + 30f, _ => "the drag did not finish");
+                    }
+                    return wait.Tick(ctx);
+                });
+            };
+        });
+        c.Add("expectplayernear", rest =>
+        {
+            var parts = BasicCommands.Split(rest, 4, 4, "expectplayernear X Y Z DISTANCE");
+            var f = parts.Select(ParseFloat).ToArray();
+            var point = new Vector3(f[0], f[1], f[2]);
+            return () => WithPlayer(player =>
+            {
+                var d = Vector3.Distance(player.Transform.Position, point);
+                if (d > f[3]) throw new ScriptFailure($"the player is at {player.Transform.Position}, {d:0.00} from {point} (allowed {f[3]})");
+            });
+        });
+    }
+
     // Waits (up to 30 s) for the player to be shown, then acts once.
     private static IScriptStep WithPlayer(Action<SceneObject> act)
     {

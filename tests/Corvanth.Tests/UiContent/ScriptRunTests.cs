@@ -15,6 +15,9 @@ public class ScriptRunTests
     [ScriptFact("new_player.txt")]
     public void A_new_player_collects_rent_takes_a_mission_buys_the_item_and_hands_it_in() => Play("new_player.txt");
 
+    [ScriptFact("walk_stick.txt")]
+    public void The_on_screen_stick_walks_the_player_in_through_the_glass_door() => Play("walk_stick.txt");
+
     [ScriptFact("bag_drop.txt")]
     public void The_bag_drops_one_unit_at_a_time_until_it_is_empty() => Play("bag_drop.txt");
 
