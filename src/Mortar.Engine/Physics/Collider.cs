@@ -30,6 +30,8 @@ public abstract class Collider : Component
     internal RigidBodyShape? Shape;
     /// <summary>World matrix the static body was last placed with.</summary>
     internal Matrix4x4 SyncedPose;
+    /// <summary>Largest transform stamp up the parent chain when the static body was last checked.</summary>
+    internal long SyncedStamp = -1;
     /// <summary>World scale the shape was last built for.</summary>
     internal Vector3 SyncedScale;
     /// <summary>Set when a property that shapes the collider changed.</summary>

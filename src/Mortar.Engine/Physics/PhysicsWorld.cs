@@ -14,6 +14,7 @@ namespace Mortar.Engine.Physics;
 /// leave when they are deactivated or destroyed. Each fixed step places static colliders where their
 /// transforms are, pushes transforms moved by game code into bodies, steps the simulation, writes body
 /// poses back and raises trigger callbacks. Ray casts never hit a collider their origin lies inside.
+/// Only colliders and bodies whose transform chain changed since the last sync are looked at again.
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -127,6 +128,7 @@ public sealed class PhysicsWorld : IDisposable
         body.Friction = rb.Friction;
         rb.SyncedPosition = rb.Transform.Position;
         rb.SyncedRotation = rb.Transform.Rotation;
+        rb.SyncedStamp = -1;
         body.Position = PhysicsMath.ToJ(rb.SyncedPosition);
         body.Orientation = PhysicsMath.ToJ(rb.SyncedRotation);
         rb.Body = body;
@@ -179,6 +181,7 @@ public sealed class PhysicsWorld : IDisposable
         c.SyncedScale = scale;
         c.ShapeDirty = false;
         _owners[shape] = c;
+        c.SyncedStamp = PoseStamp(c.Transform);
         PlaceStatic(c, c.Transform.LocalToWorld);
         _statics.Add(c);
     }
@@ -254,12 +257,25 @@ public sealed class PhysicsWorld : IDisposable
         for (int i = 0; i < _statics.Count; i++)
         {
             var c = _statics[i];
+            long stamp = PoseStamp(c.Transform);
+            if (!c.ShapeDirty && stamp == c.SyncedStamp) continue;
+            c.SyncedStamp = stamp;
             var pose = c.Transform.LocalToWorld;
             if (!c.ShapeDirty && pose == c.SyncedPose) continue;
             var scale = PhysicsMath.AbsScale(c.Transform.LossyScale);
             if (c.ShapeDirty || scale != c.SyncedScale) ReplaceStaticShape(c, scale);
             PlaceStatic(c, pose);
         }
+    }
+
+    // Every change to a transform takes a fresh, larger stamp, so the largest one up the chain moves on
+    // whenever the world placement may have changed (own or an ancestor's placement, or a new parent).
+    private static long PoseStamp(Transform t)
+    {
+        long stamp = t.Version;
+        for (var p = t.Parent; p is not null; p = p.Parent)
+            if (p.Version > stamp) stamp = p.Version;
+        return stamp;
     }
 
     private void PushBodies(float dt, bool applyMoves)
@@ -269,12 +285,17 @@ public sealed class PhysicsWorld : IDisposable
             var rb = _bodies[i];
             var body = rb.Body!;
             var t = rb.Transform;
-            var scale = PhysicsMath.AbsScale(t.LossyScale);
-            if (rb.ShapesDirty || scale != rb.SyncedScale) RebuildShapes(rb);
-            var pos = t.Position;
-            if (pos != rb.SyncedPosition) { body.Position = PhysicsMath.ToJ(pos); rb.SyncedPosition = pos; }
-            var rot = t.Rotation;
-            if (rot != rb.SyncedRotation) { body.Orientation = PhysicsMath.ToJ(rot); rb.SyncedRotation = rot; }
+            long stamp = PoseStamp(t);
+            if (rb.ShapesDirty || stamp != rb.SyncedStamp)
+            {
+                rb.SyncedStamp = stamp;
+                var scale = PhysicsMath.AbsScale(t.LossyScale);
+                if (rb.ShapesDirty || scale != rb.SyncedScale) RebuildShapes(rb);
+                var pos = t.Position;
+                if (pos != rb.SyncedPosition) { body.Position = PhysicsMath.ToJ(pos); rb.SyncedPosition = pos; }
+                var rot = t.Rotation;
+                if (rot != rb.SyncedRotation) { body.Orientation = PhysicsMath.ToJ(rot); rb.SyncedRotation = rot; }
+            }
             if (!applyMoves) continue;
             if (rb.HasMoveTarget)
             {

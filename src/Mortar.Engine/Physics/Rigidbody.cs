@@ -27,6 +27,8 @@ public sealed class Rigidbody : Component
     internal Vector3 SyncedPosition;
     internal Quaternion SyncedRotation;
     internal Vector3 SyncedScale;
+    /// <summary>Largest transform stamp up the parent chain when the body was last synced from it.</summary>
+    internal long SyncedStamp = -1;
     internal bool HasMoveTarget;
     internal Vector3 MoveTarget;
     internal bool HasRotationTarget;

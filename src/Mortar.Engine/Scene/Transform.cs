@@ -10,8 +10,18 @@ public class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private static long s_LastVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
+
+    /// <summary>Stamp of the last change to the local placement or the parent; stamps only grow, world-wide,
+    /// so the largest stamp up a parent chain changes whenever the world placement may have.</summary>
+    internal long Version { get; private set; }
+
+    /// <summary>Bumped whenever any transform changes parent or loses a child (sibling orders may have moved).</summary>
+    internal static int HierarchyVersion { get; private set; }
+
+    private void Touch() => Version = ++s_LastVersion;
 
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
@@ -29,13 +39,13 @@ public class Transform
     public IReadOnlyList<Transform> Children => _children;
 
     /// <summary>Position relative to the parent.</summary>
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Touch(); } }
 
     /// <summary>Rotation relative to the parent.</summary>
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Touch(); } }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Touch(); } }
 
     /// <summary>Local rotation as Euler angles in degrees.</summary>
     public Vector3 LocalEulerAngles { get => Euler.FromQuaternion(_localRotation); set => LocalRotation = Euler.ToQuaternion(value); }
@@ -56,6 +66,7 @@ public class Transform
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorld);
         set
         {
+            Touch();
             if (Parent is null) { _localPosition = value; return; }
             Matrix4x4.Invert(Parent.LocalToWorld, out var inv);
             _localPosition = Vector3.Transform(value, inv);
@@ -118,6 +129,8 @@ public class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        Touch();
+        HierarchyVersion++;
         if (worldPositionStays)
         {
             Position = pos; Rotation = rot;
@@ -143,5 +156,9 @@ public class Transform
     /// <summary>The index of this transform among its parent's children.</summary>
     public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
 
-    internal void RemoveChildInternal(Transform child) => _children.Remove(child);
+    internal void RemoveChildInternal(Transform child)
+    {
+        _children.Remove(child);
+        HierarchyVersion++;
+    }
 }

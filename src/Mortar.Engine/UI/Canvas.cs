@@ -12,11 +12,22 @@ namespace Mortar.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    private int _sortingOrder;
+    private bool _overrideSorting;
+
     /// <summary>Draw order among sorting canvases; higher draws on top.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set { if (_sortingOrder != value) { _sortingOrder = value; CanvasRegistry.Invalidate(); } }
+    }
 
     /// <summary>Whether a nested canvas sorts by its own <see cref="SortingOrder"/> instead of drawing inside its parent.</summary>
-    public bool OverrideSorting { get; set; }
+    public bool OverrideSorting
+    {
+        get => _overrideSorting;
+        set { if (_overrideSorting != value) { _overrideSorting = value; CanvasRegistry.Invalidate(); } }
+    }
 
     /// <summary>The layout size the UI is authored for (root canvases only).</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
@@ -90,4 +101,8 @@ public sealed class Canvas : Behaviour
 
     /// <inheritdoc/>
     protected override void OnDisable() => CanvasRegistry.Remove(this);
+
+    // Even a disabled canvas decides whether the canvases under it are roots.
+    /// <inheritdoc/>
+    protected override void OnDestroy() => CanvasRegistry.Invalidate();
 }

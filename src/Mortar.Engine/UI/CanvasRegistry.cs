@@ -2,32 +2,103 @@ using Mortar.Engine.Scene;
 
 namespace Mortar.Engine.UI;
 
-/// <summary>The enabled canvases, and the sorting canvases in draw order.</summary>
+/// <summary>
+/// The enabled canvases, and the sorting canvases in draw order. The order is worked out again only when
+/// a canvas comes or goes, changes its sorting, or the hierarchy changes; the layout pass, every hit test
+/// and the renderer ask for it each frame.
+/// </summary>
 internal static class CanvasRegistry
 {
     private static readonly List<Canvas> s_Canvases = new();
-    private static readonly List<(Canvas Canvas, int[] Path)> s_Sort = new();
+    private static readonly List<SortEntry> s_Entries = new();
+    private static readonly List<SortEntry> s_Sorted = new();
+    private static readonly SortEntryComparer s_Comparer = new();
+    private static int s_Version;
+    private static int s_SortedVersion = -1;
+    private static int s_SortedHierarchyVersion;
+    private static World? s_SortedWorld;
+    private static int s_SortedSceneCount;
 
-    public static void Add(Canvas c) { if (!s_Canvases.Contains(c)) s_Canvases.Add(c); }
+    // Reused between sorts: the canvas, its hierarchy path and the scene its root was in.
+    private sealed class SortEntry
+    {
+        public Canvas Canvas = null!;
+        public int[] Path = new int[8];
+        public int Length;
+        public SceneObject Root = null!;
+        public EngineScene? RootScene;
+    }
 
-    public static void Remove(Canvas c) => s_Canvases.Remove(c);
+    private sealed class SortEntryComparer : IComparer<SortEntry>
+    {
+        public int Compare(SortEntry? a, SortEntry? b)
+        {
+            int byOrder = a!.Canvas.SortingOrder.CompareTo(b!.Canvas.SortingOrder);
+            return byOrder != 0 ? byOrder : ComparePaths(a.Path, a.Length, b.Path, b.Length);
+        }
+    }
+
+    public static void Add(Canvas c)
+    {
+        if (!s_Canvases.Contains(c)) s_Canvases.Add(c);
+        Invalidate();
+    }
+
+    public static void Remove(Canvas c)
+    {
+        s_Canvases.Remove(c);
+        Invalidate();
+    }
+
+    /// <summary>Call when anything that decides which canvases sort, or in what order, has changed.</summary>
+    public static void Invalidate() => s_Version++;
 
     /// <summary>Every enabled canvas that orders its own content, bottom first.</summary>
     public static void GetSortingCanvases(List<Canvas> result)
     {
+        if (!IsSortedCurrent()) Sort();
         result.Clear();
-        s_Sort.Clear();
-        s_Canvases.RemoveAll(c => c.IsDestroyed);
-        foreach (var c in s_Canvases)
-            if (c.IsActiveAndEnabled && c.IsSortingCanvas && !HasDisabledCanvasAbove(c))
-                s_Sort.Add((c, HierarchyPath(c.SceneObject)));
-        s_Sort.Sort((a, b) =>
+        for (int i = 0; i < s_Sorted.Count; i++) result.Add(s_Sorted[i].Canvas);
+    }
+
+    // Roots and scenes are only ever appended or removed, which keeps the order of the others. Re-parenting
+    // and removed children show in the hierarchy version; a loose tree placed into a scene shows in its root's scene.
+    private static bool IsSortedCurrent()
+    {
+        if (s_SortedVersion != s_Version || s_SortedHierarchyVersion != Transform.HierarchyVersion) return false;
+        var world = World.Current;
+        if (world != s_SortedWorld || (world?.Scenes.Count ?? 0) != s_SortedSceneCount) return false;
+        for (int i = 0; i < s_Sorted.Count; i++)
         {
-            int byOrder = a.Canvas.SortingOrder.CompareTo(b.Canvas.SortingOrder);
-            return byOrder != 0 ? byOrder : ComparePaths(a.Path, b.Path);
-        });
-        foreach (var (c, _) in s_Sort) result.Add(c);
-        s_Sort.Clear();
+            var e = s_Sorted[i];
+            if (e.Canvas.IsDestroyed || e.Root.Scene != e.RootScene) return false;
+        }
+        return true;
+    }
+
+    private static void Sort()
+    {
+        s_Canvases.RemoveAll(static c => c.IsDestroyed);
+        s_Sorted.Clear();
+        int used = 0;
+        for (int i = 0; i < s_Canvases.Count; i++)
+        {
+            var c = s_Canvases[i];
+            if (!c.IsActiveAndEnabled || !c.IsSortingCanvas || HasDisabledCanvasAbove(c)) continue;
+            if (used == s_Entries.Count) s_Entries.Add(new SortEntry());
+            var e = s_Entries[used++];
+            e.Canvas = c;
+            e.Root = FillPath(c.SceneObject, ref e.Path, out e.Length);
+            e.RootScene = e.Root.Scene;
+            s_Sorted.Add(e);
+        }
+        s_Sorted.Sort(s_Comparer);
+        // Entries past the ones in use keep no canvases alive.
+        for (int i = used; i < s_Entries.Count; i++) { s_Entries[i].Canvas = null!; s_Entries[i].Root = null!; s_Entries[i].RootScene = null; }
+        s_SortedVersion = s_Version;
+        s_SortedHierarchyVersion = Transform.HierarchyVersion;
+        s_SortedWorld = World.Current;
+        s_SortedSceneCount = s_SortedWorld?.Scenes.Count ?? 0;
     }
 
     // A disabled canvas hides everything under it, nested sorting canvases included.
@@ -41,9 +112,19 @@ internal static class CanvasRegistry
     /// <summary>Scene index, root index and sibling indices from the root down: depth-first order when compared.</summary>
     public static int[] HierarchyPath(SceneObject o)
     {
-        var path = new List<int>();
+        var path = Array.Empty<int>();
+        FillPath(o, ref path, out int length);
+        return path.Length == length ? path : path[..length];
+    }
+
+    // Writes the path into the buffer (grown when too short) and returns the root object.
+    private static SceneObject FillPath(SceneObject o, ref int[] path, out int length)
+    {
+        int depth = 0;
         var t = o.Transform;
-        while (t.Parent is not null) { path.Add(t.GetSiblingIndex()); t = t.Parent; }
+        while (t.Parent is not null) { depth++; t = t.Parent; }
+        length = depth + 2;
+        if (path.Length < length) path = new int[System.Math.Max(length, path.Length * 2)];
         var root = t.SceneObject;
         var scenes = World.Current?.Scenes;
         int sceneIndex = int.MaxValue, rootIndex = 0;
@@ -52,10 +133,11 @@ internal static class CanvasRegistry
             for (int i = 0; i < scenes.Count; i++) if (scenes[i] == s) { sceneIndex = i; break; }
             rootIndex = IndexOf(s.Roots, root);
         }
-        path.Add(rootIndex);
-        path.Add(sceneIndex);
-        path.Reverse();
-        return path.ToArray();
+        path[0] = sceneIndex;
+        path[1] = rootIndex;
+        int k = length - 1;
+        for (t = o.Transform; t.Parent is not null; t = t.Parent) path[k--] = t.GetSiblingIndex();
+        return root;
     }
 
     private static int IndexOf(IReadOnlyList<SceneObject> list, SceneObject o)
@@ -64,14 +146,16 @@ internal static class CanvasRegistry
         return int.MaxValue;
     }
 
-    public static int ComparePaths(int[] a, int[] b)
+    public static int ComparePaths(int[] a, int[] b) => ComparePaths(a, a.Length, b, b.Length);
+
+    private static int ComparePaths(int[] a, int aLength, int[] b, int bLength)
     {
-        int n = System.Math.Min(a.Length, b.Length);
+        int n = System.Math.Min(aLength, bLength);
         for (int i = 0; i < n; i++)
         {
             int c = a[i].CompareTo(b[i]);
             if (c != 0) return c;
         }
-        return a.Length.CompareTo(b.Length);
+        return aLength.CompareTo(bLength);
     }
 }

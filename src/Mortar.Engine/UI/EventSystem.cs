@@ -131,7 +131,7 @@ public sealed class EventSystem : Behaviour
         {
             var data = _mouse[0];
             data.ScrollDelta = wheel;
-            UiEvents.ExecuteHierarchy<IScrollHandler>(hit, h => h.OnScroll(data));
+            UiEvents.ExecuteHierarchy<IScrollHandler, PointerEventData>(hit, data, static (h, d) => h.OnScroll(d));
             data.ScrollDelta = 0f;
         }
     }
@@ -188,9 +188,9 @@ public sealed class EventSystem : Behaviour
         current = next;
         data.PointerEnter = next;
         for (var t = old?.Transform; t is not null && t.SceneObject != common; t = t.Parent)
-            UiEvents.Execute<IPointerExitHandler>(t.SceneObject, h => h.OnPointerExit(data));
+            UiEvents.Execute<IPointerExitHandler, PointerEventData>(t.SceneObject, data, static (h, d) => h.OnPointerExit(d));
         for (var t = next?.Transform; t is not null && t.SceneObject != common; t = t.Parent)
-            UiEvents.Execute<IPointerEnterHandler>(t.SceneObject, h => h.OnPointerEnter(data));
+            UiEvents.Execute<IPointerEnterHandler, PointerEventData>(t.SceneObject, data, static (h, d) => h.OnPointerEnter(d));
     }
 
     private static SceneObject? CommonAncestor(SceneObject? a, SceneObject? b)
@@ -213,7 +213,7 @@ public sealed class EventSystem : Behaviour
         data.PointerEnter = hit;
         data.ClickTarget = UiEvents.GetHandler<IPointerClickHandler>(hit);
         data.PointerDrag = UiEvents.GetHandler<IDragHandler>(hit);
-        var down = UiEvents.ExecuteHierarchy<IPointerDownHandler>(hit, h => h.OnPointerDown(data));
+        var down = UiEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(hit, data, static (h, d) => h.OnPointerDown(d));
         data.PointerPress = down ?? data.ClickTarget;
     }
 
@@ -227,26 +227,26 @@ public sealed class EventSystem : Behaviour
             if (data.UseDragThreshold && moved < DragThreshold) return;
             data.Dragging = true;
             data.EligibleForClick = false;
-            UiEvents.Execute<IBeginDragHandler>(data.PointerDrag, h => h.OnBeginDrag(data));
+            UiEvents.Execute<IBeginDragHandler, PointerEventData>(data.PointerDrag, data, static (h, d) => h.OnBeginDrag(d));
             // The drag takes the pointer over: a control pressed under it is released without a click.
             if (data.PointerPress is { } press && press != data.PointerDrag)
             {
-                UiEvents.Execute<IPointerUpHandler>(press, h => h.OnPointerUp(data));
+                UiEvents.Execute<IPointerUpHandler, PointerEventData>(press, data, static (h, d) => h.OnPointerUp(d));
                 data.PointerPress = null;
             }
         }
         if (data.Delta != Vector2.Zero && data.PointerDrag is { } drag)
-            UiEvents.Execute<IDragHandler>(drag, h => h.OnDrag(data));
+            UiEvents.Execute<IDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnDrag(d));
     }
 
     private void Release(PointerEventData data, SceneObject? hit)
     {
-        if (data.PointerPress is { } press) UiEvents.Execute<IPointerUpHandler>(press, h => h.OnPointerUp(data));
+        if (data.PointerPress is { } press) UiEvents.Execute<IPointerUpHandler, PointerEventData>(press, data, static (h, d) => h.OnPointerUp(d));
         var clickHere = UiEvents.GetHandler<IPointerClickHandler>(hit);
         if (data.EligibleForClick && data.ClickTarget is { IsDestroyed: false } target && clickHere == target)
-            UiEvents.Execute<IPointerClickHandler>(target, h => h.OnPointerClick(data));
+            UiEvents.Execute<IPointerClickHandler, PointerEventData>(target, data, static (h, d) => h.OnPointerClick(d));
         if (data.Dragging && data.PointerDrag is { } drag)
-            UiEvents.Execute<IEndDragHandler>(drag, h => h.OnEndDrag(data));
+            UiEvents.Execute<IEndDragHandler, PointerEventData>(drag, data, static (h, d) => h.OnEndDrag(d));
         data.IsPressed = false;
         data.Dragging = false;
         data.EligibleForClick = false;
@@ -267,9 +267,9 @@ public sealed class EventSystem : Behaviour
         data.PressPosition = data.Position;
         data.IsPressed = true;
         var o = button.SceneObject;
-        data.PointerPress = UiEvents.ExecuteHierarchy<IPointerDownHandler>(o, h => h.OnPointerDown(data)) ?? o;
+        data.PointerPress = UiEvents.ExecuteHierarchy<IPointerDownHandler, PointerEventData>(o, data, static (h, d) => h.OnPointerDown(d)) ?? o;
         data.IsPressed = false;
-        UiEvents.Execute<IPointerUpHandler>(data.PointerPress, h => h.OnPointerUp(data));
-        UiEvents.ExecuteHierarchy<IPointerClickHandler>(o, h => h.OnPointerClick(data));
+        UiEvents.Execute<IPointerUpHandler, PointerEventData>(data.PointerPress, data, static (h, d) => h.OnPointerUp(d));
+        UiEvents.ExecuteHierarchy<IPointerClickHandler, PointerEventData>(o, data, static (h, d) => h.OnPointerClick(d));
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
 
@@ -7,22 +8,39 @@ namespace Mortar.Engine.UI;
 public static class UiEvents
 {
     /// <summary>Calls every active handler of type T on the object. Returns whether there was one.</summary>
-    public static bool Execute<T>(SceneObject? target, Action<T> call) where T : class
+    public static bool Execute<T>(SceneObject? target, Action<T> call) where T : class =>
+        Execute<T, Action<T>>(target, call, static (h, c) => c(h));
+
+    /// <summary>As <see cref="Execute{T}(SceneObject?, Action{T})"/>, handing <paramref name="arg"/> to the call
+    /// so that a static lambda needs no closure.</summary>
+    public static bool Execute<T, TArg>(SceneObject? target, TArg arg, Action<T, TArg> call) where T : class
     {
         if (target is null || target.IsDestroyed) return false;
         bool any = false;
         var comps = target.Components;
-        // Handlers may add or remove components; walk a snapshot.
-        foreach (var c in comps.ToArray())
+        // Handlers may add or remove components; walk a snapshot (pooled: handlers may send events themselves).
+        int n = comps.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(n);
+        try
         {
-            if (c is not T handler || !IsLive(c)) continue;
-            any = true;
-            try { call(handler); }
-            catch (Exception e)
+            for (int i = 0; i < n; i++) snapshot[i] = comps[i];
+            for (int i = 0; i < n; i++)
             {
-                var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-                EngineLog.Write("console", LogLevel.Error, $"UI handler {c.GetType().Name} on '{target.Name}' failed: {inner}");
+                var c = snapshot[i];
+                if (c is not T handler || !IsLive(c)) continue;
+                any = true;
+                try { call(handler, arg); }
+                catch (Exception e)
+                {
+                    var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+                    EngineLog.Write("console", LogLevel.Error, $"UI handler {c.GetType().Name} on '{target.Name}' failed: {inner}");
+                }
             }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
         return any;
     }
@@ -34,17 +52,22 @@ public static class UiEvents
         {
             var o = t.SceneObject;
             if (o.IsDestroyed) return null;
-            foreach (var c in o.Components)
-                if (c is T && IsLive(c)) return o;
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && IsLive(comps[i])) return o;
         }
         return null;
     }
 
     /// <summary>Sends to the nearest handler up the hierarchy; returns the object that handled it, or null.</summary>
-    public static SceneObject? ExecuteHierarchy<T>(SceneObject? start, Action<T> call) where T : class
+    public static SceneObject? ExecuteHierarchy<T>(SceneObject? start, Action<T> call) where T : class =>
+        ExecuteHierarchy<T, Action<T>>(start, call, static (h, c) => c(h));
+
+    /// <summary>As <see cref="ExecuteHierarchy{T}(SceneObject?, Action{T})"/>, handing <paramref name="arg"/> to the call.</summary>
+    public static SceneObject? ExecuteHierarchy<T, TArg>(SceneObject? start, TArg arg, Action<T, TArg> call) where T : class
     {
         var target = GetHandler<T>(start);
-        if (target is not null) Execute(target, call);
+        if (target is not null) Execute(target, arg, call);
         return target;
     }
 

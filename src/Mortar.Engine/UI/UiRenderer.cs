@@ -52,8 +52,10 @@ public sealed class UiRenderer : IOverlayRenderer
         FontAsset.FlushAllPending();
         UiLayout.Refresh();
         _list.Build();
-        foreach (var item in _list.Items)
+        var items = _list.Items;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Alpha <= 0f) continue;
             _painter.SetClip(item.Clip);
             try { item.Graphic.Draw(_painter, item.Alpha); }

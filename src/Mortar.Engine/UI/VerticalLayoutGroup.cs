@@ -31,9 +31,11 @@ public sealed class VerticalLayoutGroup : Behaviour
         float inner = width - Padding.Left - Padding.Right;
         float total = 0f;
         int n = 0;
-        foreach (var t in Transform.Children)
+        // Index loops: the layout pass runs every frame and must not box an enumerator.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var c = t.SceneObject;
+            var c = children[i].SceneObject;
             if (!LayoutSizes.TakesPart(c)) continue;
             total += ChildHeight(c, ChildWidth(c, inner));
             n++;
@@ -45,8 +47,9 @@ public sealed class VerticalLayoutGroup : Behaviour
     public float GetPreferredWidth()
     {
         float w = 0f;
-        foreach (var t in Transform.Children)
-            if (LayoutSizes.TakesPart(t.SceneObject)) w = MathF.Max(w, LayoutSizes.PreferredWidth(t.SceneObject));
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (LayoutSizes.TakesPart(children[i].SceneObject)) w = MathF.Max(w, LayoutSizes.PreferredWidth(children[i].SceneObject));
         return w + Padding.Left + Padding.Right;
     }
 
@@ -59,9 +62,10 @@ public sealed class VerticalLayoutGroup : Behaviour
         int col = (int)ChildAlignment % 3, row = (int)ChildAlignment / 3;
         float total = GetPreferredHeight(rect.Width) - Padding.Top - Padding.Bottom;
         float y = Padding.Top + row switch { 0 => 0f, 1 => (innerH - total) / 2f, _ => innerH - total };
-        foreach (var t in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var c = t.SceneObject;
+            var c = children[i].SceneObject;
             if (!LayoutSizes.TakesPart(c)) continue;
             var rt = c.GetComponent<RectTransform>()!;
             float w = ChildWidth(c, innerW), h = ChildHeight(c, w);

@@ -29,6 +29,7 @@ public sealed class UIComponent : FrameworkComponent
     private readonly UIFormInstancePool _pool = new();
     private readonly UIFormLoader _loader;
     private int _serial;
+    private UIForm[] _updateSnapshot = new UIForm[8];
 
     /// <summary>Creates the service.</summary>
     public UIComponent() => _loader = new UIFormLoader(name => _groups.GetValueOrDefault(name), (p, form, group) => Open(form, group, p, isNew: true), Fail);
@@ -201,19 +202,25 @@ public sealed class UIComponent : FrameworkComponent
     {
         EnsureGroups();
         _loader.Update();
-        foreach (var g in _groupOrder)
+        for (int gi = 0; gi < _groupOrder.Count; gi++)
         {
+            var g = _groupOrder[gi];
             var forms = g.Forms;
-            if (forms.Count == 0) continue;
-            var snapshot = forms.ToArray();
+            int count = forms.Count;
+            if (count == 0) continue;
+            // Hooks may open or close forms: walk a snapshot, kept between frames.
+            if (_updateSnapshot.Length < count) _updateSnapshot = new UIForm[System.Math.Max(count, _updateSnapshot.Length * 2)];
+            var snapshot = _updateSnapshot;
+            for (int i = 0; i < count; i++) snapshot[i] = forms[i];
             bool lost = false;
-            for (int i = snapshot.Length - 1; i >= 0; i--)
+            for (int i = count - 1; i >= 0; i--)
             {
                 var f = snapshot[i];
                 if (!f.IsOpen) continue;
                 if (!SceneObject.IsAlive(f.Handle)) { Forget(f, g); lost = true; continue; }
-                if (!f.Paused) UIFormHooks.Run(f, "OnUpdate", () => f.Logic.OnUpdate(elapseSeconds, realElapseSeconds));
+                if (!f.Paused) UIFormHooks.Run(f, "OnUpdate", (elapseSeconds, realElapseSeconds), static (logic, t) => logic.OnUpdate(t.elapseSeconds, t.realElapseSeconds));
             }
+            Array.Clear(snapshot, 0, count);
             if (lost) g.Refresh();
         }
         _pool.Expire(Time.RealtimeSinceStartup, InstanceExpireTime);

@@ -16,6 +16,7 @@ internal sealed class UIFormLoader
 {
     private readonly Dictionary<int, UIFormOpenRequest> _loading = new();
     private readonly List<UIFormOpenRequest> _deferred = new();
+    private readonly List<UIFormOpenRequest> _ready = new();
     private readonly Dictionary<string, ObjectTemplate> _templates = new(StringComparer.Ordinal);
     private readonly Func<string, UIGroup?> _findGroup;
     private readonly Action<UIFormOpenRequest, UIForm, UIGroup> _built;
@@ -65,10 +66,21 @@ internal sealed class UIFormLoader
     {
         if (_deferred.Count == 0) return;
         long frame = Time.FrameCount;
-        var ready = _deferred.Where(p => p.Frame < frame).ToArray();
-        _deferred.RemoveAll(p => p.Frame < frame);
-        foreach (var p in ready)
+        // No LINQ here: this runs every frame. Builds may queue new requests, so take the ready ones out first.
+        _ready.Clear();
+        int kept = 0;
+        for (int i = 0; i < _deferred.Count; i++)
+        {
+            var p = _deferred[i];
+            if (p.Frame < frame) _ready.Add(p); else _deferred[kept++] = p;
+        }
+        _deferred.RemoveRange(kept, _deferred.Count - kept);
+        for (int i = 0; i < _ready.Count; i++)
+        {
+            var p = _ready[i];
             if (_loading.Remove(p.SerialId) && _templates.TryGetValue(p.AssetName, out var t)) Build(p, t);
+        }
+        _ready.Clear();
     }
 
     private void OnLoaded(string assetName, object asset, float duration, object? userData)

@@ -83,9 +83,10 @@ def linings():
 
 
 def window(name, wall, along, sill, w, h, glow=None):
-    """A window through an exterior wall: a white frame and the glass, both showing on either side."""
+    """A window through an exterior wall: a white frame and the glass, both showing on either side.
+    glow: (colour, emission) of lit windows, or None for daylight glass."""
     depth = 2 * HALF
-    glass = mat(GLASS, emission=glow or GLASS_GLOW)
+    glass = mat(glow[0], emission=glow[1]) if glow else mat(GLASS, emission=GLASS_GLOW)
     frame = mat(TRIM)
     if wall in ("S", "N"):
         z = Z0 if wall == "S" else Z1
@@ -110,7 +111,7 @@ def window_plan():
         south = [188.5, 193.0, 196.8, 201.0]
         north = [189.5, 193.0, 198.2, 201.8] + ([209.5, 214.5] if i > 0 else [])
         west = [228.0, 232.5, 237.0, 244.5]
-        east = [231.0, 244.5] if i == 0 else [231.5, 237.0, 244.5]
+        east = [231.0, 244.5] if i == 0 else [227.6, 231.5, 235.5, 239.5, 244.0, 248.0]
         for z in south:
             plan.append(("S", z, y0 + 1.1, 1.6, 2.0))
         for z in north:
@@ -126,9 +127,10 @@ def window_plan():
 
 
 def windows(glow=None):
+    """glow: a function of the window's index giving (colour, emission) for lit ones, or None."""
     out = []
     for n, (wall, along, sill, w, h) in enumerate(window_plan()):
-        out.append(window("Window%s%d" % (wall, n), wall, along, sill, w, h, glow))
+        out.append(window("Window%s%d" % (wall, n), wall, along, sill, w, h, glow(n) if glow else None))
     return out
 
 
@@ -176,7 +178,7 @@ CEILING = "#F7F4EE"
 
 def ceiling():
     # Ceilings face down and get only the dim ground light; a little glow of their own keeps them light.
-    return mat(CEILING, emission="#5C5850")
+    return mat(CEILING, emission="#7C7A76")
 
 
 def slabs():
@@ -318,6 +320,9 @@ def ramp(name, x_low, y_low, x_high, y_high, lane, balustrade_z):
                     (mx + nx * 0.5, my + ny * 0.5, balustrade_z), rot=(0, 0, angle), cast=False))
     out.append(part(name + "Handrail", "Cube", (length, 0.06, 0.07), mat("#9EA4AD"),
                     (mx + nx * 0.98, my + ny * 0.98, balustrade_z), rot=(0, 0, angle)))
+    # A plastered beam along the open side, under the deck, so the ramp reads as built, not floating.
+    out.append(part(name + "Beam", "Cube", (length, 0.7, 0.1), mat(PLASTER[0], emission=PLASTER_GLOW),
+                    (mx - nx * 0.35, my - ny * 0.35, balustrade_z), rot=(0, 0, angle)))
     return out
 
 

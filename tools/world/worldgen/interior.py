@@ -112,7 +112,7 @@ def corridors():
             f.bench(p + "Bench", (PARTY_X + 0.4, y, 248.0), 90),
         ]
         if level == 1:
-            items += [f.vending(p + "Vending", (IX1 - 0.45, y, 247.5), -90),
+            items += [f.vending(p + "Vending", (IX1 - 0.45, y, 246.0), -90),
                       f.armchair(p + "ArmchairA", (214.8, y, 243.5), -90, "#5E8FB8"),
                       f.armchair(p + "ArmchairB", (214.8, y, 245.3), -90, "#5E8FB8"),
                       f.coffee_table(p + "Table", (213.4, y, 244.4), 90),

@@ -92,14 +92,16 @@ def perfume():
 
 
 def headphones():
-    # The band is a ring whose lower half is below the ground, leaving the arch.
+    dark, red = "#2A2A30", "#C23A3A"
     return [
-        p("Band", "Torus", (0.13, 0.016, 0), "#2A2A30", (0, 0.02, 0), rot=(90, 0, 0)),
-        p("Cushion", "Torus", (0.11, 0.02, 0), "#C23A3A", (0, 0.02, 0), rot=(90, 0, 0), scale=(1, 1, 0.6)),
-        p("CupL", "Cylinder", (0.055, 0.05, 0), "#2A2A30", (-0.13, 0.06, 0), rot=(0, 0, 90)),
-        p("CupR", "Cylinder", (0.055, 0.05, 0), "#2A2A30", (0.13, 0.06, 0), rot=(0, 0, 90)),
-        p("PadL", "Cylinder", (0.045, 0.02, 0), "#C23A3A", (-0.1, 0.06, 0), rot=(0, 0, 90)),
-        p("PadR", "Cylinder", (0.045, 0.02, 0), "#C23A3A", (0.1, 0.06, 0), rot=(0, 0, 90)),
+        p("BandTop", "Cube", (0.16, 0.028, 0.045), dark, (0, 0.285, 0)),
+        p("BandL", "Cube", (0.028, 0.2, 0.045), dark, (-0.112, 0.19, 0), rot=(0, 0, -22)),
+        p("BandR", "Cube", (0.028, 0.2, 0.045), dark, (0.112, 0.19, 0), rot=(0, 0, 22)),
+        p("Padding", "Cube", (0.12, 0.012, 0.035), red, (0, 0.268, 0)),
+        p("CupL", "Cylinder", (0.055, 0.05, 0), dark, (-0.14, 0.058, 0), rot=(0, 0, 90)),
+        p("CupR", "Cylinder", (0.055, 0.05, 0), dark, (0.14, 0.058, 0), rot=(0, 0, 90)),
+        p("PadL", "Cylinder", (0.045, 0.02, 0), red, (-0.108, 0.058, 0), rot=(0, 0, 90)),
+        p("PadR", "Cylinder", (0.045, 0.02, 0), red, (0.108, 0.058, 0), rot=(0, 0, 90)),
     ]
 
 
@@ -184,9 +186,9 @@ def gift_box():
 
 # Same order as the mall items, 9001..9015; the scale makes each about 0.3-0.5 m across.
 ITEMS = [
-    ("Item_Flower", flower, 1.25), ("Item_Lamp", lamp, 1.2), ("Item_Book", book, 1.2),
+    ("Item_Flower", flower, 1.25), ("Item_Lamp", lamp, 1.2), ("Item_Book", book, 1.5),
     ("Item_Teapot", teapot, 1.4), ("Item_Umbrella", umbrella, 1.0), ("Item_Cake", cake, 1.5),
-    ("Item_Perfume", perfume, 2.3), ("Item_Headphones", headphones, 1.5), ("Item_Scarf", scarf, 1.3),
+    ("Item_Perfume", perfume, 2.3), ("Item_Headphones", headphones, 1.3), ("Item_Scarf", scarf, 1.5),
     ("Item_Clock", clock, 1.4), ("Item_Cactus", cactus, 1.3), ("Item_Cushion", cushion, 1.6),
     ("Item_Mug", mug, 1.9), ("Item_Toolbox", toolbox, 1.2), ("Item_GiftBox", gift_box, 1.4),
 ]

@@ -135,7 +135,9 @@ def game_scene():
 
 def menu_scene():
     """The house at golden hour, seen from the street by a slowly swinging camera."""
-    warm = "#5A4020"
+    # Evening: most windows are lit warm, a few stay dark.
+    def warm(n):
+        return ("#FFD58A", "#A8722A") if n % 5 not in (1, 3) else ("#8EA6BC", "#2A2A30")
     roots = [
         sun(22, -104, "#FFD7A8", 1.25, "#9AA6C4", "#7A6450"),
         obj("MenuCamera", (245, 6, 237), components=[
@@ -157,7 +159,9 @@ def menu_scene():
         part("LobbyLamp", "Cylinder", (0.4, 0.05, 0), mat("#FFF8E6", emission="#FFF1CC", unlit=True), (214, y1 - SLAB - 0.03, 237), cast=False),
     ]))
     glass = d.glass_door("GlassDoorMenu")
+    # Only the look of the door: no behaviour, no trigger, no tag the player would react to.
     glass["components"] = [c for c in glass["components"] if c["type"] != "Corvanth.Doors.GlassDoor" and not c.get("IsTrigger")]
+    glass.pop("tag", None)
     roots.append(glass)
     return {"name": "Menu", "roots": roots}
 
