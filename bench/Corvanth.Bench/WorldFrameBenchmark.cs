@@ -58,9 +58,10 @@ public class WorldFrameBenchmark
         if (_dataDir is not null) Directory.Delete(_dataDir, recursive: true);
     }
 
-    /// <summary>Figures of one harness run.</summary>
+    /// <summary>Figures of one harness run; <paramref name="AllocatingFrames"/> lists (frame index, bytes) of the frames that allocated.</summary>
     public readonly record struct Figures(int Frames, double MedianFrameMs, double P99FrameMs, double MedianRayUs,
-        double BytesPerFrame, long MaxBytesInAFrame, int FramesThatAllocated);
+        double BytesPerFrame, long MedianBytesPerFrame, long MaxBytesInAFrame, int FramesThatAllocated,
+        IReadOnlyList<(int Frame, long Bytes)> AllocatingFrames);
 
     /// <summary>Boots the game into play and turns the player towards open space.</summary>
     public static (GameApp App, Player Player, string DataDir) Boot()
@@ -107,11 +108,16 @@ public class WorldFrameBenchmark
             if ((i & 63) == 63) host.RunFrame();
         }
 
+        var allocating = new List<(int, long)>();
+        for (int i = 0; i < frames; i++) if (bytes[i] > 0) allocating.Add((i, bytes[i]));
+        double average = bytes.Average();
+        long max = bytes.Max();
         Array.Sort(frameTicks);
         Array.Sort(rayTicks);
+        Array.Sort(bytes);
         double msPerTick = 1000.0 / Stopwatch.Frequency;
         return new Figures(frames, frameTicks[frames / 2] * msPerTick, frameTicks[frames * 99 / 100] * msPerTick,
-            rayTicks[frames / 2] * msPerTick * 1000.0, bytes.Average(), bytes.Max(), bytes.Count(b => b > 0));
+            rayTicks[frames / 2] * msPerTick * 1000.0, average, bytes[frames / 2], max, allocating.Count, allocating);
     }
 
     /// <summary>Prints the figures.</summary>
@@ -120,7 +126,10 @@ public class WorldFrameBenchmark
         Console.WriteLine($"// World frame harness: {f.Frames} frames of steady play, player looking into empty space");
         Console.WriteLine($"//   median frame      {f.MedianFrameMs:F4} ms  (p99 {f.P99FrameMs:F4} ms)");
         Console.WriteLine($"//   median look ray   {f.MedianRayUs:F2} us");
-        Console.WriteLine($"//   allocated/frame   {f.BytesPerFrame:F1} B  (max {f.MaxBytesInAFrame} B, {f.FramesThatAllocated} frames allocated)");
+        Console.WriteLine($"//   allocated/frame   {f.BytesPerFrame:F1} B mean, {f.MedianBytesPerFrame} B median  (max {f.MaxBytesInAFrame} B, {f.FramesThatAllocated} of {f.Frames} frames allocated)");
+        // A few allocating frames are one-off or timed events (a day passing, pooled objects expiring); list them by index.
+        if (f.FramesThatAllocated is > 0 and <= 24)
+            Console.WriteLine($"//   allocating frames {string.Join(", ", f.AllocatingFrames.Select(a => $"#{a.Frame}: {a.Bytes} B"))}");
     }
 
     private static Player? FindPlayer() =>

@@ -9,6 +9,8 @@ Assets/GameMain/Animations/*.json. Textures come from gen_textures.py.
 """
 import sys
 
+sys.dont_write_bytecode = True
+
 from worldgen.core import write_json, count_renderers
 from worldgen import characters, props, animations, scenes
 

@@ -67,11 +67,19 @@ public static class BasicCommands
         {
             if (rest.Length == 0) throw new FormatException("usage: screenshot FILE");
             var path = Path.GetFullPath(rest);
-            return () => StepFromDelegate.Once(ctx =>
+            return () =>
             {
-                if (ctx.Host is WindowHost w) w.RequestScreenshot(path);
-                else EngineLog.Write("console", LogLevel.Warning, $"screenshot '{path}' skipped: there is no window in a headless run");
-            });
+                // The picture is taken when the next frame is drawn, so the command lasts that frame.
+                bool requested = false;
+                return new StepFromDelegate(ctx =>
+                {
+                    if (requested) return true;
+                    requested = true;
+                    if (ctx.Host is WindowHost w) { w.RequestScreenshot(path); return false; }
+                    EngineLog.Write("console", LogLevel.Warning, $"screenshot '{path}' skipped: there is no window in a headless run");
+                    return true;
+                });
+            };
         });
         c.Add("quit", rest => () =>
         {

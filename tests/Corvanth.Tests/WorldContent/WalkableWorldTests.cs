@@ -99,6 +99,18 @@ public class WalkableWorldTests
     }
 
     [Fact]
+    public void A_player_standing_still_on_a_ramp_does_not_slide_down()
+    {
+        using var w = new ContentWorld();
+        w.LoadScene("Game");
+        var player = w.Spawn("Player", new Vector3(212.5f, 2.8f, 225.35f), -90f);
+        w.Seconds(1f);
+        var settled = player.Transform.Position;
+        w.Seconds(3f);
+        Assert.True(Vector3.Distance(settled, player.Transform.Position) < 0.05f, $"slid from {settled} to {player.Transform.Position}");
+    }
+
+    [Fact]
     public void Walking_in_from_the_start_enters_the_glass_door_volume_within_three_metres()
     {
         using var w = new ContentWorld();

@@ -12,7 +12,8 @@ using Mortar.Engine.Serialization;
 // Opens a window, builds a scene file and the entity templates at their places, and saves screenshots
 // from named viewpoints, to look at the world's content by eye:
 //   xvfb-run -a -s "-screen 0 1280x720x24" dotnet run --project tools/world/WorldPreview -- --out /tmp/world
-// Options: --scene Game|Menu|Load, --only NAME[,NAME], --quality 0..5, --list.
+// Options: --scene Game|Menu|Load, --only NAME[,NAME], --quality 0..5, --list,
+// --bench (frames per second behind the player at the entrance, with --only none to skip the shots).
 // Content is read from the repository's Assets folder, so regenerated files show without a rebuild.
 string outDir = "/tmp/world", sceneName = "Game";
 string? only = null;
@@ -77,7 +78,7 @@ if (sceneName == "Game")
     shots.Add(new("floor2", new(218.8f, 12.6f, 230.2f), new(208f, 10.8f, 240f)));
     shots.Add(new("sasha", new(203.2f, 12.2f, 237.9f), new(201.2f, 11.2f, 233f), Open: new[] { "Door_301" }));
     shots.Add(new("props", new(229.5f, 1.8f, 238.2f), new(226.6f, 0.3f, 241.8f)));
-    shots.Add(new("figures", new(226f, 1.6f, 240.5f), new(223f, 1.0f, 237f), Lineup: true));
+    shots.Add(new("figures", new(224.6f, 1.45f, 234.4f), new(224.6f, 1.05f, 238f), Lineup: true));
     shots.Add(new("apartmentA0", new(196.0f, 2.5f, 229.6f), new(203.5f, 0.8f, 225.5f)));
     shots.Add(new("bedroomA0", new(193.8f, 2.6f, 226.0f), new(187.5f, 0.6f, 235.5f)));
     shots.Add(new("apartmentB2", new(203.3f, 12.9f, 241.0f), new(197f, 10.6f, 247f)));
@@ -122,11 +123,11 @@ void Take(Shot shot, SceneObject player)
     if (shot.Lineup)
     {
         // Player and the three tenants side by side on the plaza.
-        Place("Alice", new(224.6f, 0f, 238.2f), 200f);
-        Place("Selina", new(225.4f, 0f, 237.5f), 230f);
-        Place("Sasha", new(225.8f, 0f, 236.4f), 250f);
-        player.Transform.Position = new(223.6f, 0f, 238.8f);
-        player.Transform.EulerAngles = new(0, 170, 0);
+        Place("Alice", new(224.2f, 0f, 238f), 180f);
+        Place("Selina", new(225.1f, 0f, 238f), 180f);
+        Place("Sasha", new(226.0f, 0f, 238f), 180f);
+        player.Transform.Position = new(223.2f, 0f, 238f);
+        player.Transform.EulerAngles = new(0, 180, 0);
     }
     if (shot.Follow)
     {

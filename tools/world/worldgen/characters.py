@@ -64,7 +64,9 @@ def player():
         leg("LegR", 0.1),                            # [6]
     ]
     comps = [
-        {"type": RIGIDBODY, "Mass": 1, "FreezeRotation": True, "Friction": 0},
+        # Friction above tan(24 deg) keeps a resting player from creeping down the ramps; the mover sets the
+        # walking velocity every frame, so it costs the walk next to nothing.
+        {"type": RIGIDBODY, "Mass": 1, "FreezeRotation": True, "Friction": 0.6},
         {"type": CAPSULE, "Radius": 0.35, "Height": 1.8, "Center": [0, 0.9, 0]},
         {"type": ANIMATOR, "ControllerPath": PLAYER_CONTROLLER},
         {"type": "Corvanth.PlayerMover", "MoveSpeed": 3.5, "TurnSpeed": 120},
@@ -140,8 +142,8 @@ def tenant(tag, hair_style, hair, top, skirt, shoes, height=1.0, extras=None):
 def glasses():
     frame = mat("#26201C")
     return [
-        part("GlassL", "Torus", (0.027, 0.006, 0), frame, (-0.038, 0.128, 0.1), rot=(90, 0, 0)),
-        part("GlassR", "Torus", (0.027, 0.006, 0), frame, (0.038, 0.128, 0.1), rot=(90, 0, 0)),
+        part("GlassL", "Torus", (0.021, 0.005, 0), frame, (-0.037, 0.127, 0.1), rot=(90, 0, 0)),
+        part("GlassR", "Torus", (0.021, 0.005, 0), frame, (0.037, 0.127, 0.1), rot=(90, 0, 0)),
     ]
 
 
