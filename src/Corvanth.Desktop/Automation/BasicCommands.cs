@@ -63,6 +63,18 @@ public static class BasicCommands
                 if (!ctx.Log.Contains(rest)) throw new ScriptFailure($"no log line contains '{rest}'");
             });
         });
+        c.Add("expectlogcount", rest =>
+        {
+            var space = rest.IndexOf(' ');
+            if (space <= 0 || !int.TryParse(rest[..space], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
+                throw new FormatException("usage: expectlogcount N TEXT");
+            var text = rest[(space + 1)..];
+            return () => StepFromDelegate.Once(ctx =>
+            {
+                int n = ctx.Log.Count(text);
+                if (n != count) throw new ScriptFailure($"{n} log lines contain '{text}', expected {count}");
+            });
+        });
         c.Add("screenshot", rest =>
         {
             if (rest.Length == 0) throw new FormatException("usage: screenshot FILE");

@@ -23,8 +23,11 @@ public sealed class EmptyListHint : Behaviour
         if (!SceneObject.IsAlive(Hint) || Hint == SceneObject) return;
         bool empty = true;
         if (List is not null && !List.SceneObject.IsDestroyed)
-            foreach (var row in List.Children)
-                if (row.SceneObject.ActiveSelf && !row.SceneObject.IsDestroyed) { empty = false; break; }
+            for (int i = 0; i < List.ChildCount; i++)
+            {
+                var row = List.GetChild(i).SceneObject;
+                if (row.ActiveSelf && !row.IsDestroyed) { empty = false; break; }
+            }
         if (Hint!.ActiveSelf != empty) Hint.SetActive(empty);
     }
 }
