@@ -1,17 +1,17 @@
 using System.Globalization;
-using System.Text;
-using Mortar.Framework.Core;
-using Mortar.Framework.DataTable;
 
 namespace Corvanth;
 
 /// <summary>A row of the mall item table: an item's name, price and picture.</summary>
-public sealed class DRMallItem : DataRowBase
+public sealed class DRMallItem : GameDataRow
 {
     private int m_Id;
 
     /// <inheritdoc/>
     public override int Id => m_Id;
+
+    /// <inheritdoc/>
+    protected override int TextCellCount => 6;
 
     /// <summary>The item's display name.</summary>
     public string ItemName { get; private set; } = "";
@@ -23,40 +23,20 @@ public sealed class DRMallItem : DataRowBase
     public string ItemSourceImgName { get; private set; } = "";
 
     /// <inheritdoc/>
-    public override bool ParseDataRow(DataRowSegment dataRowSegment, object? dataTableUserData)
+    protected override void ParseText(ReadOnlySpan<char> row, ReadOnlySpan<Range> cells)
     {
-        switch (dataRowSegment.Data)
-        {
-            case string text:
-            {
-                ReadOnlySpan<char> row = text.AsSpan(dataRowSegment.Offset, dataRowSegment.Length);
-                Span<Range> columns = stackalloc Range[6];
-                DataTableExtension.SplitDataRow(row, columns);
-                int index = 0;
-                index++;
-                m_Id = int.Parse(row[columns[index++]], CultureInfo.InvariantCulture);
-                index++;
-                ItemName = row[columns[index++]].ToString();
-                ItemPrice = int.Parse(row[columns[index++]], CultureInfo.InvariantCulture);
-                ItemSourceImgName = row[columns[index++]].ToString();
-                return true;
-            }
-            case byte[] bytes:
-            {
-                var stringTable = dataTableUserData as string[] ?? Array.Empty<string>();
-                using (var memoryStream = new MemoryStream(bytes, dataRowSegment.Offset, dataRowSegment.Length, false))
-                using (var binaryReader = new BinaryReader(memoryStream, Encoding.UTF8))
-                {
-                    m_Id = binaryReader.Read7BitEncodedInt32();
-                    ItemName = binaryReader.ReadIndexedString(stringTable);
-                    ItemPrice = binaryReader.Read7BitEncodedInt32();
-                    ItemSourceImgName = binaryReader.ReadIndexedString(stringTable);
-                }
-                return true;
-            }
-            default:
-                Log.Warning(string.Format("Can not parse data row which type '{0}' is invalid.", dataRowSegment.Data?.GetType().FullName));
-                return false;
-        }
+        m_Id = int.Parse(row[cells[1]], CultureInfo.InvariantCulture);
+        ItemName = row[cells[3]].ToString();
+        ItemPrice = int.Parse(row[cells[4]], CultureInfo.InvariantCulture);
+        ItemSourceImgName = row[cells[5]].ToString();
+    }
+
+    /// <inheritdoc/>
+    protected override void ParseBinary(BinaryReader binaryReader, string[] stringTable)
+    {
+        m_Id = binaryReader.Read7BitEncodedInt32();
+        ItemName = binaryReader.ReadIndexedString(stringTable);
+        ItemPrice = binaryReader.Read7BitEncodedInt32();
+        ItemSourceImgName = binaryReader.ReadIndexedString(stringTable);
     }
 }

@@ -1,17 +1,17 @@
 using System.Globalization;
-using System.Text;
-using Mortar.Framework.Core;
-using Mortar.Framework.DataTable;
 
 namespace Corvanth;
 
 /// <summary>A row of the scene table: a scene and its background music.</summary>
-public sealed class DRScene : DataRowBase
+public sealed class DRScene : GameDataRow
 {
     private int m_Id;
 
     /// <inheritdoc/>
     public override int Id => m_Id;
+
+    /// <inheritdoc/>
+    protected override int TextCellCount => 5;
 
     /// <summary>Name of the scene.</summary>
     public string AssetName { get; private set; } = "";
@@ -20,38 +20,18 @@ public sealed class DRScene : DataRowBase
     public int BackgroundMusicId { get; private set; }
 
     /// <inheritdoc/>
-    public override bool ParseDataRow(DataRowSegment dataRowSegment, object? dataTableUserData)
+    protected override void ParseText(ReadOnlySpan<char> row, ReadOnlySpan<Range> cells)
     {
-        switch (dataRowSegment.Data)
-        {
-            case string text:
-            {
-                ReadOnlySpan<char> row = text.AsSpan(dataRowSegment.Offset, dataRowSegment.Length);
-                Span<Range> columns = stackalloc Range[5];
-                DataTableExtension.SplitDataRow(row, columns);
-                int index = 0;
-                index++;
-                m_Id = int.Parse(row[columns[index++]], CultureInfo.InvariantCulture);
-                index++;
-                AssetName = row[columns[index++]].ToString();
-                BackgroundMusicId = int.Parse(row[columns[index++]], CultureInfo.InvariantCulture);
-                return true;
-            }
-            case byte[] bytes:
-            {
-                var stringTable = dataTableUserData as string[] ?? Array.Empty<string>();
-                using (var memoryStream = new MemoryStream(bytes, dataRowSegment.Offset, dataRowSegment.Length, false))
-                using (var binaryReader = new BinaryReader(memoryStream, Encoding.UTF8))
-                {
-                    m_Id = binaryReader.Read7BitEncodedInt32();
-                    AssetName = binaryReader.ReadIndexedString(stringTable);
-                    BackgroundMusicId = binaryReader.Read7BitEncodedInt32();
-                }
-                return true;
-            }
-            default:
-                Log.Warning(string.Format("Can not parse data row which type '{0}' is invalid.", dataRowSegment.Data?.GetType().FullName));
-                return false;
-        }
+        m_Id = int.Parse(row[cells[1]], CultureInfo.InvariantCulture);
+        AssetName = row[cells[3]].ToString();
+        BackgroundMusicId = int.Parse(row[cells[4]], CultureInfo.InvariantCulture);
+    }
+
+    /// <inheritdoc/>
+    protected override void ParseBinary(BinaryReader binaryReader, string[] stringTable)
+    {
+        m_Id = binaryReader.Read7BitEncodedInt32();
+        AssetName = binaryReader.ReadIndexedString(stringTable);
+        BackgroundMusicId = binaryReader.Read7BitEncodedInt32();
     }
 }

@@ -1,17 +1,17 @@
 using System.Globalization;
-using System.Text;
-using Mortar.Framework.Core;
-using Mortar.Framework.DataTable;
 
 namespace Corvanth;
 
 /// <summary>A row of the sound table: a sound file and how it plays.</summary>
-public sealed class DRSound : DataRowBase
+public sealed class DRSound : GameDataRow
 {
     private int m_Id;
 
     /// <inheritdoc/>
     public override int Id => m_Id;
+
+    /// <inheritdoc/>
+    protected override int TextCellCount => 9;
 
     /// <summary>Name of the sound file.</summary>
     public string AssetName { get; private set; } = "";
@@ -32,46 +32,26 @@ public sealed class DRSound : DataRowBase
     public float MaxDistance { get; private set; }
 
     /// <inheritdoc/>
-    public override bool ParseDataRow(DataRowSegment dataRowSegment, object? dataTableUserData)
+    protected override void ParseText(ReadOnlySpan<char> row, ReadOnlySpan<Range> cells)
     {
-        switch (dataRowSegment.Data)
-        {
-            case string text:
-            {
-                ReadOnlySpan<char> row = text.AsSpan(dataRowSegment.Offset, dataRowSegment.Length);
-                Span<Range> columns = stackalloc Range[9];
-                DataTableExtension.SplitDataRow(row, columns);
-                int index = 0;
-                index++;
-                m_Id = int.Parse(row[columns[index++]], CultureInfo.InvariantCulture);
-                index++;
-                AssetName = row[columns[index++]].ToString();
-                Priority = int.Parse(row[columns[index++]], CultureInfo.InvariantCulture);
-                Loop = bool.Parse(row[columns[index++]]);
-                Volume = float.Parse(row[columns[index++]], CultureInfo.InvariantCulture);
-                SpatialBlend = float.Parse(row[columns[index++]], CultureInfo.InvariantCulture);
-                MaxDistance = float.Parse(row[columns[index++]], CultureInfo.InvariantCulture);
-                return true;
-            }
-            case byte[] bytes:
-            {
-                var stringTable = dataTableUserData as string[] ?? Array.Empty<string>();
-                using (var memoryStream = new MemoryStream(bytes, dataRowSegment.Offset, dataRowSegment.Length, false))
-                using (var binaryReader = new BinaryReader(memoryStream, Encoding.UTF8))
-                {
-                    m_Id = binaryReader.Read7BitEncodedInt32();
-                    AssetName = binaryReader.ReadIndexedString(stringTable);
-                    Priority = binaryReader.Read7BitEncodedInt32();
-                    Loop = binaryReader.ReadBoolean();
-                    Volume = binaryReader.ReadSingle();
-                    SpatialBlend = binaryReader.ReadSingle();
-                    MaxDistance = binaryReader.ReadSingle();
-                }
-                return true;
-            }
-            default:
-                Log.Warning(string.Format("Can not parse data row which type '{0}' is invalid.", dataRowSegment.Data?.GetType().FullName));
-                return false;
-        }
+        m_Id = int.Parse(row[cells[1]], CultureInfo.InvariantCulture);
+        AssetName = row[cells[3]].ToString();
+        Priority = int.Parse(row[cells[4]], CultureInfo.InvariantCulture);
+        Loop = bool.Parse(row[cells[5]]);
+        Volume = float.Parse(row[cells[6]], CultureInfo.InvariantCulture);
+        SpatialBlend = float.Parse(row[cells[7]], CultureInfo.InvariantCulture);
+        MaxDistance = float.Parse(row[cells[8]], CultureInfo.InvariantCulture);
+    }
+
+    /// <inheritdoc/>
+    protected override void ParseBinary(BinaryReader binaryReader, string[] stringTable)
+    {
+        m_Id = binaryReader.Read7BitEncodedInt32();
+        AssetName = binaryReader.ReadIndexedString(stringTable);
+        Priority = binaryReader.Read7BitEncodedInt32();
+        Loop = binaryReader.ReadBoolean();
+        Volume = binaryReader.ReadSingle();
+        SpatialBlend = binaryReader.ReadSingle();
+        MaxDistance = binaryReader.ReadSingle();
     }
 }

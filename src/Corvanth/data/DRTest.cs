@@ -1,22 +1,19 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Mortar.Engine.Math;
-using Mortar.Framework.Core;
-using Mortar.Framework.DataTable;
 
 namespace Corvanth;
 
 /// <summary>A row with one column of every supported type; no table of the game uses it.</summary>
-public sealed class DRTest : DataRowBase
+public sealed class DRTest : GameDataRow
 {
     private int m_Id;
 
-    /// <summary>Cells a text row needs: unread, id, remark, then the columns with a remark in cell 8.</summary>
-    private const int TextCellCount = 26;
-
     /// <inheritdoc/>
     public override int Id => m_Id;
+
+    /// <summary>Cells a text row needs: unread, id, remark, then the columns with a remark in cell 8.</summary>
+    protected override int TextCellCount => 26;
 
     public bool BoolValue { get; private set; }
     public byte ByteValue { get; private set; }
@@ -42,59 +39,37 @@ public sealed class DRTest : DataRowBase
     public Vector4 Vector4Value { get; private set; }
 
     /// <inheritdoc/>
-    public override bool ParseDataRow(DataRowSegment dataRowSegment, object? dataTableUserData)
+    protected override void ParseText(ReadOnlySpan<char> row, ReadOnlySpan<Range> cells)
     {
-        switch (dataRowSegment.Data)
-        {
-            case string text:
-                ParseText(text.AsSpan(dataRowSegment.Offset, dataRowSegment.Length));
-                return true;
-            case byte[] bytes:
-                using (var memoryStream = new MemoryStream(bytes, dataRowSegment.Offset, dataRowSegment.Length, false))
-                using (var binaryReader = new BinaryReader(memoryStream, Encoding.UTF8))
-                    ParseBinary(binaryReader, dataTableUserData as string[] ?? Array.Empty<string>());
-                return true;
-            default:
-                Log.Warning(string.Format("Can not parse data row which type '{0}' is invalid.", dataRowSegment.Data?.GetType().FullName));
-                return false;
-        }
-    }
-
-    private void ParseText(ReadOnlySpan<char> row)
-    {
-        Span<Range> columns = stackalloc Range[TextCellCount];
-        DataTableExtension.SplitDataRow(row, columns);
         var culture = CultureInfo.InvariantCulture;
-        int index = 0;
-        index++;
-        m_Id = int.Parse(row[columns[index++]], culture);
-        index++;
-        BoolValue = bool.Parse(row[columns[index++]]);
-        ByteValue = byte.Parse(row[columns[index++]], culture);
-        CharValue = DataTableExtension.ParseChar(row[columns[index++]]);
-        Color32Value = DataTableExtension.ParseColor32(row[columns[index++]]);
-        ColorValue = DataTableExtension.ParseColor(row[columns[index++]]);
-        index++;
-        DateTimeValue = DateTime.Parse(row[columns[index++]], culture);
-        DecimalValue = decimal.Parse(row[columns[index++]], culture);
-        DoubleValue = double.Parse(row[columns[index++]], culture);
-        FloatValue = float.Parse(row[columns[index++]], culture);
-        IntValue = int.Parse(row[columns[index++]], culture);
-        LongValue = long.Parse(row[columns[index++]], culture);
-        QuaternionValue = DataTableExtension.ParseQuaternion(row[columns[index++]]);
-        RectValue = DataTableExtension.ParseRect(row[columns[index++]]);
-        SByteValue = sbyte.Parse(row[columns[index++]], culture);
-        ShortValue = short.Parse(row[columns[index++]], culture);
-        StringValue = row[columns[index++]].ToString();
-        UIntValue = uint.Parse(row[columns[index++]], culture);
-        ULongValue = ulong.Parse(row[columns[index++]], culture);
-        UShortValue = ushort.Parse(row[columns[index++]], culture);
-        Vector2Value = DataTableExtension.ParseVector2(row[columns[index++]]);
-        Vector3Value = DataTableExtension.ParseVector3(row[columns[index++]]);
-        Vector4Value = DataTableExtension.ParseVector4(row[columns[index++]]);
+        m_Id = int.Parse(row[cells[1]], culture);
+        BoolValue = bool.Parse(row[cells[3]]);
+        ByteValue = byte.Parse(row[cells[4]], culture);
+        CharValue = DataTableExtension.ParseChar(row[cells[5]]);
+        Color32Value = DataTableExtension.ParseColor32(row[cells[6]]);
+        ColorValue = DataTableExtension.ParseColor(row[cells[7]]);
+        // Cell 8 is a remark.
+        DateTimeValue = DateTime.Parse(row[cells[9]], culture);
+        DecimalValue = decimal.Parse(row[cells[10]], culture);
+        DoubleValue = double.Parse(row[cells[11]], culture);
+        FloatValue = float.Parse(row[cells[12]], culture);
+        IntValue = int.Parse(row[cells[13]], culture);
+        LongValue = long.Parse(row[cells[14]], culture);
+        QuaternionValue = DataTableExtension.ParseQuaternion(row[cells[15]]);
+        RectValue = DataTableExtension.ParseRect(row[cells[16]]);
+        SByteValue = sbyte.Parse(row[cells[17]], culture);
+        ShortValue = short.Parse(row[cells[18]], culture);
+        StringValue = row[cells[19]].ToString();
+        UIntValue = uint.Parse(row[cells[20]], culture);
+        ULongValue = ulong.Parse(row[cells[21]], culture);
+        UShortValue = ushort.Parse(row[cells[22]], culture);
+        Vector2Value = DataTableExtension.ParseVector2(row[cells[23]]);
+        Vector3Value = DataTableExtension.ParseVector3(row[cells[24]]);
+        Vector4Value = DataTableExtension.ParseVector4(row[cells[25]]);
     }
 
-    private void ParseBinary(BinaryReader binaryReader, string[] stringTable)
+    /// <inheritdoc/>
+    protected override void ParseBinary(BinaryReader binaryReader, string[] stringTable)
     {
         m_Id = binaryReader.Read7BitEncodedInt32();
         BoolValue = binaryReader.ReadBoolean();
