@@ -15,6 +15,8 @@ public sealed class UiMessageForm : UGuiForm
     public void ShowMessage(string text)
     {
         if (m_Text is not null) m_Text.Value = text;
+        // A new message gets the template's full display time, even when it repeats the last one.
+        SceneObject.GetComponentInChildren<AutoInvokeTimer>()?.Restart();
     }
 
     /// <summary>The close button (or the template's timer).</summary>

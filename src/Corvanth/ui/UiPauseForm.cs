@@ -37,7 +37,9 @@ public sealed class UiPauseForm : UGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        // As long as the fade-in, on game time.
+        // As long as the fade-in, on game time. A call left over from an opening cut short by a scene
+        // change must not fire into this one.
+        CancelInvoke(nameof(PauseGame));
         Invoke(nameof(PauseGame), 0.3f);
         if (userData is not null) ProcedureGame = userData as ProcedureGame;
     }
