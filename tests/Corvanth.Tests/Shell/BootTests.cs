@@ -42,6 +42,7 @@ public class BootTests
         { "en-US", "ChineseTraditional", Language.ChineseTraditional, "zh-tw", "ChineseTraditional" },
         { "zh-CN", null, Language.ChineseSimplified, "zh-cn", null },
         { "de-DE", "German", Language.English, "en-us", "English" },
+        { "ko-KR", "8", Language.English, "en-us", "English" },
     };
 
     [Theory]
@@ -102,6 +103,27 @@ public class BootTests
         Assert.True(GameEntry.Setting.GetBool("Setting.IsGetAiRent1002"));
         Assert.Equal(0.75f, GameEntry.Setting.GetFloat("Setting.SoundVolume"));
         Assert.Equal("2015/01/02 00:00:00", GameEntry.Setting.GetString("Setting.CurrentDate"));
+    }
+
+    [Fact]
+    public void Quitting_from_the_menu_closes_cleanly_without_warnings()
+    {
+        var run = new GameRun(systemLanguage: "en-US");
+        List<(string Channel, Mortar.Engine.Core.LogLevel Level, string Message)> lines;
+        try
+        {
+            run.RunUntil(() => run.InProcedure<ProcedureMainMenu>() && GameEntry.UI.HasUIForm(UIFormId.UiMenuForm), 600, "the menu");
+            run.RunFrames(30);
+        }
+        finally
+        {
+            var log = run.App.Log;
+            run.App.Dispose();
+            lines = log.Lines;
+            run.Dispose();
+        }
+        Assert.Contains(lines, l => l.Message.Contains("Leave ProcedureMainMenu"));
+        Assert.DoesNotContain(lines, l => l.Level >= Mortar.Engine.Core.LogLevel.Warning);
     }
 
     private static void Seed(string dataDir, params (string Key, string Value)[] values)

@@ -51,6 +51,9 @@ public sealed class ProcedureGame : ProcedureBase
             procedureOwner.SetData(Constant.ProcedureData.NextSceneId, GameEntry.Config.GetInt("Scene.MenuScene"));
             ChangeState<ProcedureChangeScene>(procedureOwner);
             isGoMenu = false;
+            // Menu and restart pressed in one frame must not start two scene changes.
+            isRestart = false;
+            return;
         }
         if (isRestart)
         {

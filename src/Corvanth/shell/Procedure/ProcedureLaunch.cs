@@ -59,7 +59,7 @@ public sealed class ProcedureLaunch : ProcedureBase
         {
             var stored = GameEntry.Setting.GetString(Constant.Setting.Language);
             // Only member names ever get stored; anything else (a hand-edited file) falls back below.
-            language = Enum.TryParse<Language>(stored, ignoreCase: false, out var parsed) && Enum.IsDefined(parsed) ? parsed : Language.Unspecified;
+            language = Array.IndexOf(Enum.GetNames<Language>(), stored) >= 0 ? Enum.Parse<Language>(stored) : Language.Unspecified;
         }
 
         if (language != Language.English && language != Language.ChineseSimplified

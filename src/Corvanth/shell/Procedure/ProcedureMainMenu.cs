@@ -42,7 +42,8 @@ public sealed class ProcedureMainMenu : ProcedureBase
         GameEntry.Event.Unsubscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         if (m_MenuForm is not null)
         {
-            m_MenuForm.Close(isShutdown);
+            // At shutdown the UI service may already have closed every form.
+            if (GameEntry.UI.IsValidUIForm(m_MenuForm.UIForm)) m_MenuForm.Close(isShutdown);
             m_MenuForm = null;
         }
     }
