@@ -63,6 +63,7 @@ public sealed class GameApp : IDisposable
         Application.ContentRoot = options.ContentRoot ?? AppContext.BaseDirectory;
         if (options.Seed is { } seed) EngineRandom.Seed(seed);
 
+        if (options.Quality is { } quality) StoreQuality(options.DataDir, quality);
         if (!options.Headless) WindowHost.StartupQualityLevel = ReadStoredQuality(options.DataDir);
         GameHost host = options.Headless
             ? new HeadlessHost(options.Dt ?? 1.0 / 60.0)
@@ -88,6 +89,16 @@ public sealed class GameApp : IDisposable
     {
         var store = new Mortar.Framework.Setting.SettingStore(Path.Combine(dataDir, Mortar.Framework.Setting.SettingComponent.FileName));
         return store.LoadQuietly() ? store.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic) : (int)QualityLevelType.Fantastic;
+    }
+
+    // The quality is a stored setting; the command line writes it the way the game itself would.
+    private static void StoreQuality(string dataDir, int quality)
+    {
+        var path = Path.Combine(dataDir, Mortar.Framework.Setting.SettingComponent.FileName);
+        var store = new Mortar.Framework.Setting.SettingStore(path);
+        if (File.Exists(path) && !store.LoadQuietly()) return; // an unreadable store is set aside by the game itself
+        store.SetInt(Constant.Setting.QualityLevel, quality);
+        store.Save();
     }
 
     private void BuildLauncher()

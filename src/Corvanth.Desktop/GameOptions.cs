@@ -17,6 +17,7 @@ public sealed class GameOptions
           --screenshot FILE    window only: save the last frame as a PNG when the game ends
           --script FILE        run an automation script (one command a line, # comments)
           --seed N             seed the game's random numbers
+          --quality N          store graphics quality 0 (fastest) to 5 (fantastic) and use it
           --width W --height H window size (default 1280x720)
           --help               show this text
 
@@ -30,6 +31,7 @@ public sealed class GameOptions
     public string? Screenshot { get; set; }
     public string? Script { get; set; }
     public int? Seed { get; set; }
+    public int? Quality { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Help { get; set; }
@@ -68,6 +70,10 @@ public sealed class GameOptions
                 case "--screenshot": o.Screenshot = Path.GetFullPath(Next()); break;
                 case "--script": o.Script = Path.GetFullPath(Next()); break;
                 case "--seed": o.Seed = (int)ParseLong(a, Next(), int.MinValue); break;
+                case "--quality":
+                    var q = ParseLong(a, Next(), 0);
+                    o.Quality = q <= 5 ? (int)q : throw new ArgumentException("--quality takes 0 to 5.");
+                    break;
                 case "--width": o.Width = (int)ParseLong(a, Next(), 320); break;
                 case "--height": o.Height = (int)ParseLong(a, Next(), 240); break;
                 case "--help" or "-h": o.Help = true; break;

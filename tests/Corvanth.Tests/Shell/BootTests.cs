@@ -71,6 +71,21 @@ public class BootTests
     }
 
     [Fact]
+    public void The_quality_option_is_stored_and_applied_at_launch()
+    {
+        var options = Corvanth.Desktop.GameOptions.Parse(new[] { "--headless", "--quality", "1" });
+        using var dir = new TempDir();
+        options.DataDir = dir.Path;
+        using (var app = Corvanth.Desktop.GameApp.Start(options, terminal: false))
+        {
+            app.Host.RunUntil(() => GameEntry.Procedure?.CurrentProcedure is ProcedureSplash, 100);
+            Assert.Equal(1, Quality.Level);
+            Assert.Equal("1", GameEntry.Setting.GetString(Constant.Setting.QualityLevel));
+        }
+        Assert.Throws<ArgumentException>(() => Corvanth.Desktop.GameOptions.Parse(new[] { "--quality", "6" }));
+    }
+
+    [Fact]
     public void Stored_sound_settings_are_applied_to_the_groups_and_kept()
     {
         using var dir = new TempDir();
