@@ -47,7 +47,9 @@ public class PickableItemAgentTests
         fx.Frames(1);
         var first = Prop(fx, agent);
         fx.Frames(400);
-        Assert.Equal(first.Id, agent.EntityId);
+        // Kept as a number: a hidden prop's behaviour may be reused for the next one of the same item.
+        int firstId = first.Id;
+        Assert.Equal(firstId, agent.EntityId);
 
         // Picked up: the point notices in its next frame and starts waiting.
         GameEntry.Entity.HideEntity(first);
@@ -64,7 +66,7 @@ public class PickableItemAgentTests
         fx.Frames(1);
         Assert.NotNull(agent.EntityId);
         var second = Prop(fx, agent);
-        Assert.NotEqual(first.Id, second.Id);
+        Assert.NotEqual(firstId, second.Id);
         Assert.InRange(second.ItemId, 9001, 9015);
     }
 
