@@ -116,6 +116,8 @@ public sealed class GameApp : IDisposable
     public int Run()
     {
         int code = Host.Run(Options.Frames);
+        // Taken now, while the screens of the last frame are still open.
+        (Host as WindowHost)?.SaveExitScreenshot();
         if (Script is { Failed: true }) return 1;
         return code;
     }

@@ -107,18 +107,24 @@ public sealed class WindowHost : GameHost
         }
     }
 
+    /// <summary>Draws the final state once more and saves <see cref="ScreenshotOnExit"/>, once. Call it before
+    /// the game tears its screens down; disposing the host does it too if nobody did.</summary>
+    public void SaveExitScreenshot()
+    {
+        if (ScreenshotOnExit is not { } path) return;
+        ScreenshotOnExit = null;
+        // The capture is taken before the buffers swap.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(18, 22, 30, 255));
+        EngineServices.Renderer.Render(World);
+        TrySaveScreenshot(path);
+        Raylib.EndDrawing();
+    }
+
     /// <inheritdoc/>
     protected override void DisposeCore()
     {
-        if (ScreenshotOnExit is { } path)
-        {
-            // Draw the final state once more so the capture is taken before the buffers swap.
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Color(18, 22, 30, 255));
-            EngineServices.Renderer.Render(World);
-            TrySaveScreenshot(path);
-            Raylib.EndDrawing();
-        }
+        SaveExitScreenshot();
         EngineServices.Renderer.Dispose();
         EngineServices.Audio.Dispose();
         EngineServices.Reset();
