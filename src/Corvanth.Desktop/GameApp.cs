@@ -53,6 +53,7 @@ public sealed class GameApp : IDisposable
         EngineLog.Reset();
         FrameworkEntry.Reset();
         ReferencePool.ClearAll();
+        GameStatics.Reset();
         var log = new LogRecorder();
         var sinks = new List<ILogSink>();
         if (terminal) sinks.Add(new ConsoleLogSink());

@@ -65,7 +65,7 @@ public static class EntityExtension
         entityComponent.ShowEffect(new EffectData(effectId, EffectTypeId, data?.Id));
     }
 
-    /// <summary>Starts the serial ids again at -1 (tests only: ids must never repeat in a running game).</summary>
+    /// <summary>Starts the serial ids again at -1, for a new run in the same process (ids never repeat within a run).</summary>
     internal static void ResetSerialId() => s_SerialId = 0;
 
     private static void Show(EntityComponent entityComponent, Type logicType, string entityGroup, int? priority, EntityData? data)

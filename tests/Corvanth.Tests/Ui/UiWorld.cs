@@ -37,8 +37,7 @@ internal sealed class UiWorld : IDisposable
         FrameworkEntry.Reset();
         ReferencePool.ClearAll();
         Time.TimeScale = 1f;
-        ShowMessageHelper.messageUI = null;
-        JoystickInput.Source = null;
+        GameStatics.Reset();
         Host = new HeadlessHost(1.0 / 60.0);
         Application.ContentRoot = _content.Path;
         Application.PersistentDataPath = _data.Path;
@@ -165,8 +164,7 @@ internal sealed class UiWorld : IDisposable
             FrameworkEntry.Reset();
             ReferencePool.ClearAll();
             Time.TimeScale = 1f;
-            ShowMessageHelper.messageUI = null;
-            JoystickInput.Source = null;
+            GameStatics.Reset();
             Application.ContentRoot = _oldContentRoot;
             Application.PersistentDataPath = _oldDataPath;
             _content.Dispose();

@@ -47,9 +47,8 @@ internal sealed class WorldFixture : IDisposable
     {
         FrameworkEntry.Reset();
         ReferencePool.ClearAll();
-        EntityExtension.ResetSerialId();
+        GameStatics.Reset();
         Time.TimeScale = 1f;
-        ShowMessageHelper.messageUI = null;
         Host = new HeadlessHost(frameSeconds);
         Application.ContentRoot = _content.Path;
         Application.PersistentDataPath = _data.Path;
@@ -267,7 +266,7 @@ internal sealed class WorldFixture : IDisposable
             FrameworkEntry.Reset();
             ReferencePool.ClearAll();
             Time.TimeScale = 1f;
-            ShowMessageHelper.messageUI = null;
+            GameStatics.Reset();
             Application.ContentRoot = _oldContentRoot;
             Application.PersistentDataPath = _oldDataPath;
             _content.Dispose();

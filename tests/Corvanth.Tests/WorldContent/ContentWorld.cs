@@ -86,7 +86,7 @@ internal sealed class ContentWorld : IDisposable
     public void Dispose()
     {
         EngineLog.LineWritten -= OnLine;
-        Corvanth.JoystickInput.Source = null;
+        Corvanth.GameStatics.Reset();
         Host.Dispose();
         Application.ContentRoot = _oldContentRoot;
     }
