@@ -30,12 +30,12 @@ public class ScriptRunTests
     [ScriptFact("pause.txt")]
     public void Pause_continues_goes_to_the_menu_and_restarts_from_scratch() => Play("pause.txt");
 
-    private static void Play(string script)
+    private static void Play(string script, string language = "ChineseSimplified")
     {
         using var data = new TempDir();
         using var app = GameApp.Start(new GameOptions
         {
-            Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11,
+            Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11, Language = language,
         }, terminal: false);
         int code = app.Run();
         Assert.True(app.Script!.Failed == false, app.Script.FailureMessage);
