@@ -15,6 +15,12 @@ public class ScriptRunTests
     [ScriptFact("new_player.txt")]
     public void A_new_player_collects_rent_takes_a_mission_buys_the_item_and_hands_it_in() => Play("new_player.txt");
 
+    [ScriptFact("new_player_english.txt")]
+    public void A_new_player_reads_every_text_of_the_first_round_in_English() => Play("new_player_english.txt", "English");
+
+    [ScriptFact("new_player_chinese.txt")]
+    public void A_new_player_reads_every_text_of_the_first_round_in_the_games_own_Chinese() => Play("new_player_chinese.txt", "ChineseSimplified");
+
     [ScriptFact("walk_stick.txt")]
     public void The_on_screen_stick_walks_the_player_in_through_the_glass_door() => Play("walk_stick.txt");
 
@@ -41,5 +47,7 @@ public class ScriptRunTests
         Assert.True(app.Script!.Failed == false, app.Script.FailureMessage);
         Assert.True(app.Script.Finished, $"{script} did not finish within {FrameLimit} frames");
         Assert.Equal(0, code);
+        // Every text on the way had its translation.
+        Assert.DoesNotContain(app.Log.Lines, l => l.Level == Mortar.Engine.Core.LogLevel.Warning && l.Message.StartsWith("Text '", StringComparison.Ordinal));
     }
 }
