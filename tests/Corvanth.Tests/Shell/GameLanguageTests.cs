@@ -34,6 +34,22 @@ public class GameLanguageTests
         Assert.Equal("Korean", GameEntry.Setting.GetString(Constant.Setting.Language));
     }
 
+    [Theory]
+    [InlineData("English", "English")]
+    [InlineData("Korean", "Korean")]
+    [InlineData("korean", null)]
+    [InlineData("French", null)]
+    [InlineData("Unspecified", null)]
+    public void The_language_option_takes_the_member_name_of_a_language_with_a_dictionary(string name, string? stored)
+    {
+        if (stored is null)
+        {
+            var e = Assert.Throws<ArgumentException>(() => Corvanth.Desktop.GameOptions.Parse(new[] { "--language", name }));
+            Assert.Contains("ChineseTraditional", e.Message);
+        }
+        else Assert.Equal(stored, Corvanth.Desktop.GameOptions.Parse(new[] { "--language", name }).Language);
+    }
+
     [Fact]
     public void Switching_gives_every_open_form_its_labels_and_computed_texts_in_the_new_language()
     {
@@ -70,6 +86,19 @@ public class GameLanguageTests
         Assert.Equal("背包", TextOf(UIFormId.UiBagForm, "Title"));
         // The offer on show stays the same mission.
         Assert.Equal(8001, s.GetInt("Setting.AiMissionId1002"));
+    }
+
+    [Fact]
+    public void Ledger_lines_keep_the_language_they_were_written_in()
+    {
+        using var dir = new TempDir();
+        using var run = AtTheMenu(dir.Path, "English");
+        MoneyDetailsHelper.AddRentDetails(ParseAiIDToName.ParseAiName(1004), 2000);
+        GameLanguage.Switch(Language.ChineseTraditional);
+        MoneyDetailsHelper.AddTaskRewardDetails(ParseAiIDToName.ParseAiName(1004), 600);
+        MoneyDetailsHelper.AddPurchaseDetails(GameText.ItemName(9004), 260);
+        MoneyDetailsHelper.AddFreeMoneyDetails(500);
+        Assert.Equal("免費獲取  +500\n茶壺  -260\n薩沙的報酬  +600\nRent from Sasha  +2000\n", GameEntry.Setting.GetString(Constant.Setting.PlayerMoneyDetails));
     }
 
     [Fact]
