@@ -43,6 +43,8 @@ public class PropsEntity : Entity
         var e = ReferencePool.Acquire<NearItemPickEvt>();
         e.Fill(_itemId, this, true);
         GameEntry.Event.Fire(this, e);
+        // Named afresh: the language may have changed since the prop was shown.
+        _itemName = GameText.ItemName(_itemId);
         ShowMessageHelper.ShowMessage(GameText.Format("Message.PickUp", _itemName));
     }
 
