@@ -44,13 +44,16 @@ public static class GameText
     public static string Format(string key, params object?[] args)
     {
         string pattern = Get(key);
+        if (TryFormat(pattern, args) is { } text) return text;
+        // A translation with a broken placeholder: the ChineseSimplified pattern still says it right.
+        Warn(key, "has a broken placeholder");
+        return (Fallback(key) is { } fallback ? TryFormat(fallback, args) : null) ?? pattern;
+    }
+
+    private static string? TryFormat(string pattern, object?[] args)
+    {
         try { return string.Format(CultureInfo.InvariantCulture, pattern, args); }
-        catch (FormatException)
-        {
-            // A translation with a broken placeholder: the ChineseSimplified pattern still says it right.
-            Warn(key, "has a broken placeholder");
-            return string.Format(CultureInfo.InvariantCulture, Fallback(key) ?? pattern.Replace("{", "", StringComparison.Ordinal), args);
-        }
+        catch (FormatException) { return null; }
     }
 
     /// <summary>A tenant's display name; the empty text for an id that is no tenant.</summary>

@@ -115,10 +115,16 @@ public class GameLanguageTests
         Assert.Equal("盆花", GameText.ItemName(9001));
         Assert.Equal("Novel", GameText.ItemName(9003));
 
+        // A translation whose placeholder is broken says it with the ChineseSimplified pattern.
+        GameEntry.Localization.RemoveRawString("Message.Dropped");
+        GameEntry.Localization.AddRawString("Message.Dropped", "You dropped {0");
+        Assert.Equal("Cake已被丢弃", GameText.Format("Message.Dropped", "Cake"));
+
         var warnings = log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
-        Assert.Equal(2, warnings.Count);
+        Assert.Equal(3, warnings.Count);
         Assert.Contains("'Message.Bought'", warnings[0]);
         Assert.Contains("'MallItem.9001.ItemName'", warnings[1]);
+        Assert.Contains("'Message.Dropped'", warnings[2]);
     }
 
     [Fact]
