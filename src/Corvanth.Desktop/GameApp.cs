@@ -65,6 +65,7 @@ public sealed class GameApp : IDisposable
         if (options.Seed is { } seed) EngineRandom.Seed(seed);
 
         if (options.Quality is { } quality) StoreQuality(options.DataDir, quality);
+        if (options.Language is { } language) StoreSetting(options.DataDir, store => store.SetString(Constant.Setting.Language, language));
         if (!options.Headless) WindowHost.StartupQualityLevel = ReadStoredQuality(options.DataDir);
         GameHost host = options.Headless
             ? new HeadlessHost(options.Dt ?? 1.0 / 60.0)
@@ -99,6 +100,16 @@ public sealed class GameApp : IDisposable
         var store = new Mortar.Framework.Setting.SettingStore(path);
         if (File.Exists(path) && !store.LoadQuietly()) return; // an unreadable store is set aside by the game itself
         store.SetInt(Constant.Setting.QualityLevel, quality);
+        store.Save();
+    }
+
+    // The language, like the quality, is written the way the options screen would, for this and later runs.
+    private static void StoreSetting(string dataDir, Action<Mortar.Framework.Setting.SettingStore> write)
+    {
+        var path = Path.Combine(dataDir, Mortar.Framework.Setting.SettingComponent.FileName);
+        var store = new Mortar.Framework.Setting.SettingStore(path);
+        if (File.Exists(path) && !store.LoadQuietly()) return; // an unreadable store is set aside by the game itself
+        write(store);
         store.Save();
     }
 

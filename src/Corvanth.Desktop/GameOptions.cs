@@ -18,6 +18,8 @@ public sealed class GameOptions
           --script FILE        run an automation script (one command a line, # comments)
           --seed N             seed the game's random numbers
           --quality N          store graphics quality 0 (fastest) to 5 (fantastic) and use it
+          --language NAME      store the game's language and use it: English,
+                               ChineseSimplified, ChineseTraditional or Korean
           --width W --height H window size (default 1280x720)
           --help               show this text
 
@@ -32,6 +34,7 @@ public sealed class GameOptions
     public string? Script { get; set; }
     public int? Seed { get; set; }
     public int? Quality { get; set; }
+    public string? Language { get; set; }
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public bool Help { get; set; }
@@ -73,6 +76,11 @@ public sealed class GameOptions
                 case "--quality":
                     var q = ParseLong(a, Next(), 0);
                     o.Quality = q <= 5 ? (int)q : throw new ArgumentException("--quality takes 0 to 5.");
+                    break;
+                case "--language":
+                    var name = Next();
+                    o.Language = Array.Exists(GameLanguage.Supported, l => l.ToString() == name)
+                        ? name : throw new ArgumentException("--language takes " + string.Join(", ", GameLanguage.Supported) + ".");
                     break;
                 case "--width": o.Width = (int)ParseLong(a, Next(), 320); break;
                 case "--height": o.Height = (int)ParseLong(a, Next(), 240); break;

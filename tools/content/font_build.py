@@ -1,11 +1,15 @@
 #!/usr/bin/python3
 """Build Assets/GameMain/Fonts/GameFont.otf: one face that draws Latin, Chinese and Hangul.
 
+Every character of the game's dictionary, tables and form templates is kept, on top of
+the everyday Han sets and every Hangul syllable.
+
 Source is Noto Sans CJK SC Regular from Debian's fonts-noto-cjk (OFL-1.1).
 The loader picks a parser by file extension and cannot read a .ttc, so one face is
 split out of the collection and subset to keep the shipped file small.
 Needs python3-fonttools (run with Debian's /usr/bin/python3).
 """
+import glob
 import os
 import sys
 import tempfile
@@ -54,6 +58,23 @@ def han_set():
     return {ord(c) for c in gb | b5 if 0x3400 <= ord(c) <= 0x9FFF}
 
 
+# Everything the game writes: every language of the dictionary, the tables and the form templates.
+TEXT_SOURCES = [
+    os.path.join(ROOT, "src", "Corvanth", "shell", "Builtin", "DefaultDictionary.xml"),
+    os.path.join(ROOT, "Assets", "GameMain", "DataTables", "*.txt"),
+    os.path.join(ROOT, "Assets", "GameMain", "UI", "UIForms", "*.prefab"),
+]
+
+
+def game_text_set():
+    chars = set()
+    for pattern in TEXT_SOURCES:
+        for path in sorted(glob.glob(pattern)):
+            with open(path, encoding="utf-8") as fh:
+                chars.update(ord(c) for c in fh.read() if ord(c) >= 0x20)
+    return chars
+
+
 def ofl_text():
     """The OFL stanza of Debian's machine-readable copyright file, un-indented."""
     text = open(LICENSE_SRC, encoding="utf-8").read()
@@ -79,7 +100,7 @@ def write_license(font):
 
 
 def main():
-    unicodes = set(han_set())
+    unicodes = set(han_set()) | game_text_set()
     for lo, hi in RANGES:
         unicodes.update(range(lo, hi + 1))
 

@@ -144,7 +144,7 @@ public sealed class AdvertModal : NativeModal
         image.PreserveAspect = true;
         image.RaycastTarget = false;
 
-        string name = product?.ItemName ?? OverlayTexts.Get("Game.Title", "Corvanth Apartments");
+        string name = product is not null ? GameText.ItemName(product) : OverlayTexts.Get("Game.Title", "Corvanth Apartments");
         OverlayWidgets.Label(card, "ProductName", name, 56f, OverlayWidgets.InkColor, TextAnchor.MiddleCenter,
             new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(580f, 80f), bold: true);
         if (product is not null)

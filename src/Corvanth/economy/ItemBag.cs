@@ -34,7 +34,7 @@ public sealed class ItemBag : Behaviour
         int n = shown - 1;
         GameEntry.Setting.SetInt(Constant.Setting.BagItemCount + ItemId.ToString(CultureInfo.InvariantCulture), n);
         GameEntry.Setting.Save();
-        ShowMessageHelper.ShowMessage(ItemName + "已被丢弃");
+        ShowMessageHelper.ShowMessage(GameText.Format("Message.Dropped", ItemName));
         var e = ReferencePool.Acquire<ShowPropsEvt>();
         e.Fill(ItemId);
         GameEntry.Event.Fire(this, e);

@@ -52,6 +52,6 @@ public sealed class ItemMall : Behaviour
         GameEntry.Setting.SetInt(Constant.Setting.BagItemId + id, ItemId);
         GameEntry.Setting.SetInt(Constant.Setting.BagItemCount + id, count + 1);
         GameEntry.Setting.Save();
-        ShowMessageHelper.ShowMessage(ItemName + "已添加到背包中");
+        ShowMessageHelper.ShowMessage(GameText.Format("Message.Bought", ItemName));
     }
 }

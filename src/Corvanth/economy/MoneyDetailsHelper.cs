@@ -5,16 +5,16 @@ using Corvanth;
 public static class MoneyDetailsHelper
 {
     /// <summary>Puts a rent line on top of the ledger.</summary>
-    public static void AddRentDetails(string aiName, int money) => AddLine(aiName + "的房租  +", money);
+    public static void AddRentDetails(string aiName, int money) => AddLine(GameText.Format("Ledger.Rent", aiName) + "  +", money);
 
     /// <summary>Puts a mission reward line on top of the ledger.</summary>
-    public static void AddTaskRewardDetails(string aiName, int money) => AddLine(aiName + "的报酬  +", money);
+    public static void AddTaskRewardDetails(string aiName, int money) => AddLine(GameText.Format("Ledger.Reward", aiName) + "  +", money);
 
     /// <summary>Puts a purchase line on top of the ledger.</summary>
     public static void AddPurchaseDetails(string itemName, int money) => AddLine(itemName + "  -", money);
 
     /// <summary>Puts a free-money line on top of the ledger.</summary>
-    public static void AddFreeMoneyDetails(int money) => AddLine("免费获取  +", money);
+    public static void AddFreeMoneyDetails(int money) => AddLine(GameText.Get("Ledger.FreeMoney") + "  +", money);
 
     private static void AddLine(string head, int money)
     {

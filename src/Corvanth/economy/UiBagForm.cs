@@ -49,7 +49,7 @@ public sealed class UiBagForm : UGuiForm
             if (id == 0 || count == 0) continue;
             // An item without a mall row still gets its row, under its id, so nothing held is hidden.
             var drMall = dtMall?.GetDataRow(id);
-            CreateBagItemUi(new ItemBagsInfo(id, drMall?.ItemName ?? id.ToString(CultureInfo.InvariantCulture), drMall?.ItemSourceImgName ?? "", count));
+            CreateBagItemUi(new ItemBagsInfo(id, drMall is not null ? GameText.ItemName(drMall) : id.ToString(CultureInfo.InvariantCulture), drMall?.ItemSourceImgName ?? "", count));
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class UiColletRentForm : UGuiForm
         MoneyHelper.CollectMoney(Rent);
         GameEntry.Setting.SetBool(flagKey, true);
         MoneyDetailsHelper.AddRentDetails(aiName, Rent);
-        ShowMessageHelper.ShowMessage("你收取了" + aiName + "的房租");
+        ShowMessageHelper.ShowMessage(GameText.Format("Message.RentCollected", aiName));
         Close();
     }
 

@@ -15,7 +15,7 @@ public sealed class UiInteractionForm : UGuiForm
         Close();
         if (GameEntry.Setting.GetBool(Constant.Setting.IsGetAiRent + Id(interactAiId), false))
         {
-            ShowMessageHelper.ShowMessage("你这个月已经收取" + ParseAiIDToName.ParseAiName(interactAiId) + "的房租了");
+            ShowMessageHelper.ShowMessage(GameText.Format("Message.RentAlreadyCollected", ParseAiIDToName.ParseAiName(interactAiId)));
             return;
         }
         GameEntry.UI.OpenUIForm((int)UIFormId.UiColletRentForm, interactAiId);

@@ -48,7 +48,7 @@ public sealed class UiMallForm : UGuiForm
             var item = clone.GetComponent<ItemMall>();
             if (item is null) continue;
             item.ItemId = row.Id;
-            item.ItemName = row.ItemName;
+            item.ItemName = GameText.ItemName(row);
             if (item.ItemPrice is not null) item.ItemPrice.Value = row.ItemPrice.ToString(CultureInfo.InvariantCulture);
             item.itemImgName = row.ItemSourceImgName;
             UiSprites.Load(row.ItemSourceImgName, item.ItemImg, logLoaded: false);

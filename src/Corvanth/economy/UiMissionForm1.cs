@@ -24,7 +24,7 @@ public sealed class UiMissionForm1 : UGuiForm
     {
         Debug.Log("接受点击");
         GameEntry.Setting.SetInt(Constant.Setting.AcceptMissionId + Id(aiId), currentMissionId);
-        ShowMessageHelper.ShowMessage("你接受了" + ParseAiIDToName.ParseAiName(aiId) + "的任务");
+        ShowMessageHelper.ShowMessage(GameText.Format("Message.MissionAccepted", ParseAiIDToName.ParseAiName(aiId)));
         Close();
     }
 
@@ -58,7 +58,7 @@ public sealed class UiMissionForm1 : UGuiForm
             GameEntry.Setting.SetInt(offerKey, currentMissionId);
         }
         var drTask = GameEntry.DataTable.GetDataTable<DRTask>()?.GetDataRow(currentMissionId);
-        if (MissionContent is not null) MissionContent.Value = drTask?.TaskContent ?? "";
+        if (MissionContent is not null) MissionContent.Value = drTask is null ? "" : GameText.TaskContent(drTask);
     }
 
     /// <inheritdoc/>

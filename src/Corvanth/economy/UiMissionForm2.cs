@@ -33,7 +33,7 @@ public sealed class UiMissionForm2 : UGuiForm
         GameEntry.Setting.SetInt(Constant.Setting.AiMissionId + Id(aiId), 0);
         MoneyHelper.CollectMoney(drTask.MissionRewards);
         MoneyDetailsHelper.AddTaskRewardDetails(ParseAiIDToName.ParseAiName(aiId), drTask.MissionRewards);
-        ShowMessageHelper.ShowMessage("任务完成   获得" + Id(drTask.MissionRewards) + "金币");
+        ShowMessageHelper.ShowMessage(GameText.Format("Message.MissionDone", drTask.MissionRewards));
         GameEntry.Sound.PlaySound(Constant.Sounds.TaskComplete);
         Close();
     }
@@ -50,7 +50,7 @@ public sealed class UiMissionForm2 : UGuiForm
     {
         currentMissionId = GameEntry.Setting.GetInt(Constant.Setting.AcceptMissionId + Id(aiId), 0);
         drTask = GameEntry.DataTable.GetDataTable<DRTask>()?.GetDataRow(currentMissionId);
-        if (MissionContent is not null) MissionContent.Value = drTask?.TaskContent ?? "";
+        if (MissionContent is not null) MissionContent.Value = drTask is null ? "" : GameText.TaskContent(drTask);
     }
 
     /// <inheritdoc/>

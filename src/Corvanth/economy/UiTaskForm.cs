@@ -35,7 +35,7 @@ public sealed class UiTaskForm : UGuiForm
             var drTask = dtTask?.GetDataRow(missionId);
             var row = UiClone.Instantiate(TaskItem, TaskItemParentNode.Transform);
             row.SetActive(true);
-            SetChildText(row, "TaskContent", drTask?.TaskContent ?? "");
+            SetChildText(row, "TaskContent", drTask is null ? "" : GameText.TaskContent(drTask));
             SetChildText(row, "Delegator", ParseAiIDToName.ParseAiName(aiId));
             SetChildText(row, "Salary", drTask is null ? "" : drTask.MissionRewards.ToString(CultureInfo.InvariantCulture));
         }

@@ -18,6 +18,9 @@ public sealed class BuiltinDataComponent : FrameworkComponent
     [SerializeField] private string? m_DefaultDictionaryTextAsset = ReadEmbeddedText("DefaultDictionary.xml");
     private BuildInfo? m_BuildInfo;
 
+    /// <summary>The default dictionary the game is built with.</summary>
+    public static string? EmbeddedDefaultDictionary { get; } = ReadEmbeddedText("DefaultDictionary.xml");
+
     /// <summary>The parsed build information, or null before <see cref="InitBuildInfo"/> or when it failed.</summary>
     public BuildInfo? BuildInfo => m_BuildInfo;
 

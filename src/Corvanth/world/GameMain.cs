@@ -27,7 +27,7 @@ public class GameMain : GameBase
         base.Initialize();
         SubEvt();
         InitGame();
-        ShowMessageHelper.ShowMessage("进入房屋与租客对话，完成她们的心愿吧。");
+        ShowMessageHelper.ShowMessage(GameText.Get("Message.Welcome"));
     }
 
     /// <summary>Subscribes the prop drop and the month rule.</summary>

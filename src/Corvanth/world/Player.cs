@@ -117,7 +117,7 @@ public class Player : Entity
 
         if (o.Tag == "HouseDoor")
         {
-            ShowMessageHelper.ShowMessage("开门");
+            ShowMessageHelper.ShowMessage(GameText.Get("Message.OpenDoor"));
             var door = ReferencePool.Acquire<ShowOpenDoorBtnEvt>();
             door.Fill(o.Name);
             Fire(door);

@@ -27,7 +27,7 @@ public class PropsEntity : Entity
         Debug.Log("道具显示");
         PropsData = userData as PropsData;
         _itemId = PropsData?.PropsId ?? 0;
-        _itemName = GameEntry.DataTable.GetDataTable<DRMallItem>()?.GetDataRow(_itemId)?.ItemName ?? "";
+        _itemName = GameText.ItemName(_itemId);
         if (PropsData is not null)
         {
             CachedTransform.Position = PropsData.Pos;
@@ -43,7 +43,9 @@ public class PropsEntity : Entity
         var e = ReferencePool.Acquire<NearItemPickEvt>();
         e.Fill(_itemId, this, true);
         GameEntry.Event.Fire(this, e);
-        ShowMessageHelper.ShowMessage("拾取" + _itemName);
+        // Named afresh: the language may have changed since the prop was shown.
+        _itemName = GameText.ItemName(_itemId);
+        ShowMessageHelper.ShowMessage(GameText.Format("Message.PickUp", _itemName));
     }
 
     /// <inheritdoc/>

@@ -116,14 +116,15 @@ public sealed class TextLayout
             if (j < n && _codepoints[j] != ' ' && _codepoints[j] != '\n') j = WordEnd(j);
             return j;
         }
-        if (IsCjk(c)) j = i + 1;
+        // Korean is written with spaces between words and breaks there, like Latin; Han and kana break anywhere.
+        if (IsCjk(c) && !IsHangul(c)) j = i + 1;
         else
         {
             j = i + 1;
             while (j < n)
             {
                 int d = _codepoints[j];
-                if (d == ' ' || d == '\n' || IsCjk(d) || IsOpening(d)) break;
+                if (d == ' ' || d == '\n' || (IsCjk(d) && !IsHangul(d)) || IsOpening(d)) break;
                 j++;
             }
         }
@@ -136,6 +137,8 @@ public sealed class TextLayout
         (c >= 0x2E80 && c <= 0x9FFF) || (c >= 0xAC00 && c <= 0xD7AF) || (c >= 0xF900 && c <= 0xFAFF) ||
         (c >= 0xFE30 && c <= 0xFE4F) || (c >= 0xFF00 && c <= 0xFF60) || (c >= 0xFFE0 && c <= 0xFFE6) ||
         (c >= 0x20000 && c <= 0x3FFFF);
+
+    private static bool IsHangul(int c) => (c >= 0xAC00 && c <= 0xD7AF) || (c >= 0x1100 && c <= 0x11FF) || (c >= 0x3130 && c <= 0x318F);
 
     private static bool IsClosing(int c) => c switch
     {

@@ -88,7 +88,9 @@ public class XmlLocalizationHelperTests
 
         Assert.Equal(title, world.Localization.GetString("Game.Title"));
         Assert.All(InterfaceKeys, k => Assert.False(string.IsNullOrEmpty(world.Localization.GetRawString(k)), k));
-        Assert.Equal(InterfaceKeys.Length, world.Localization.DictionaryCount);
+        // Beyond the interface: the game's own lines, the three tenants, and 15 items and 15 missions of the tables.
+        Assert.All(GameText.MessageKeys, k => Assert.False(string.IsNullOrEmpty(world.Localization.GetRawString(k)), k));
+        Assert.Equal(InterfaceKeys.Length + GameText.MessageKeys.Length + 3 + 15 + 15, world.Localization.DictionaryCount);
         Assert.Contains("2000", world.Localization.GetString("Rent.Content"));
     }
 

@@ -14,9 +14,9 @@ namespace Corvanth.Tests.Native;
 public class DesktopActivityTests
 {
     /// <summary>The game rig with the desktop layer installed, the receiver in place and the tables the rewards use.</summary>
-    private static (GameRig Rig, DesktopActivity Activity) Desktop()
+    private static (GameRig Rig, DesktopActivity Activity) Desktop(Language language = Language.English)
     {
-        var rig = new GameRig();
+        var rig = new GameRig(language: language);
         var activity = DesktopPlatform.Install(rig.Host);
         rig.LoadTables("UISound", "MallItem");
         rig.Ad.Init();
@@ -30,7 +30,8 @@ public class DesktopActivityTests
     [Fact]
     public void A_rewarded_advert_watched_to_the_end_pauses_the_game_then_grants_the_free_money()
     {
-        var (rig, activity) = Desktop();
+        // The ledger line is checked in the game's own words, so the overlay is too.
+        var (rig, activity) = Desktop(Language.ChineseSimplified);
         using var _ = rig;
 
         Assert.True(rig.Ad.ShowRewardedVideoAd("GetFreeMoney"));
@@ -40,7 +41,7 @@ public class DesktopActivityTests
         Assert.True(overlay.IsAdvertShowing);
         Assert.True(rig.Base.IsGamePaused);
         Assert.NotNull(UiQuery.Resolve(NativeOverlay.ObjectName + "/" + AdvertModal.CloseButtonName));
-        Assert.Equal("Advertisement", UiQuery.Resolve(NativeOverlay.ObjectName + "/Title")!.GetComponent<Text>()!.Value);
+        Assert.Equal("广告", UiQuery.Resolve(NativeOverlay.ObjectName + "/Title")!.GetComponent<Text>()!.Value);
 
         rig.RunSeconds(4.5f);
         Assert.True(overlay.IsAdvertShowing);

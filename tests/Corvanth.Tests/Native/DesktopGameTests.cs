@@ -13,7 +13,7 @@ public class DesktopGameTests
     public void In_the_running_game_a_watched_advert_grants_the_free_money_on_the_framework_root_receiver()
     {
         using var data = new TempDir();
-        using var app = GameApp.Start(new GameOptions { Headless = true, DataDir = data.Path, Dt = 1 / 60.0 }, terminal: false);
+        using var app = GameApp.Start(new GameOptions { Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Language = "ChineseSimplified" }, terminal: false);
         Assert.True(app.Host.RunUntil(() => GameEntry.Procedure?.CurrentProcedure is ProcedureMainMenu, 1200),
             "The game did not reach the main menu.");
 

@@ -28,7 +28,7 @@ internal sealed class GameRig : IDisposable
     private readonly string _oldContentRoot = Application.ContentRoot;
     private readonly string _oldDataPath = Application.PersistentDataPath;
 
-    public GameRig(bool withReceiver = false, Action<AdComponent>? configureAd = null)
+    public GameRig(bool withReceiver = false, Action<AdComponent>? configureAd = null, Language language = TestLanguage.Chinese)
     {
         FrameworkEntry.Reset();
         ReferencePool.ClearAll();
@@ -52,7 +52,7 @@ internal sealed class GameRig : IDisposable
             new() { Name = "Sound", AgentCount = 4 },
             new() { Name = "UISound", AgentCount = 4 },
         };
-        Root.AddComponent<LocalizationComponent>();
+        TestLanguage.Load(Root.AddComponent<LocalizationComponent>(), language);
         Root.AddComponent<EntityComponent>();
         Ad = Root.AddComponent<AdComponent>();
         configureAd?.Invoke(Ad);

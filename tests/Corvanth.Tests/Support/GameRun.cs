@@ -9,12 +9,12 @@ public sealed class GameRun : IDisposable
     private readonly TempDir? _ownDir;
     private readonly string _previousLanguage = Application.SystemLanguage;
 
-    public GameRun(string? dataDir = null, string? systemLanguage = null, string? script = null, int? seed = 7, double dt = 1 / 60.0)
+    public GameRun(string? dataDir = null, string? systemLanguage = null, string? script = null, int? seed = 7, double dt = 1 / 60.0, string? language = null)
     {
         if (dataDir is null) { _ownDir = new TempDir(); dataDir = _ownDir.Path; }
         DataDir = dataDir;
         if (systemLanguage is not null) Application.SystemLanguage = systemLanguage;
-        App = GameApp.Start(new GameOptions { Headless = true, DataDir = dataDir, Dt = dt, Seed = seed }, terminal: false, scriptText: script);
+        App = GameApp.Start(new GameOptions { Headless = true, DataDir = dataDir, Dt = dt, Seed = seed, Language = language }, terminal: false, scriptText: script);
     }
 
     public GameApp App { get; }

@@ -64,6 +64,7 @@ internal sealed class UiWorld : IDisposable
         ui.UIGroups.Add(new UIGroupSetting { Name = "Popup", Depth = 2 });
         ui.UIGroups.Add(new UIGroupSetting { Name = "Toast", Depth = 3 });
         ui.UIGroups.Add(new UIGroupSetting { Name = "Loading", Depth = 4 });
+        TestLanguage.Load(Root.AddComponent<Mortar.Framework.Localization.LocalizationComponent>(), TestLanguage.Chinese);
         Root.AddComponent<AdComponent>();
         Root.AddComponent<GameEntry>();
         Root.SetActive(true);

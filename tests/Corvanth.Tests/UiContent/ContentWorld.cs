@@ -29,9 +29,10 @@ internal sealed class ContentWorld : IDisposable
         World = new UiWorld();
         foreach (var name in FormNames) World.Write(AssetUtility.GetUIFormAsset(name), File.ReadAllText(RealFormPath(name)));
         CopySprites();
-        Localization = World.Root.AddComponent<LocalizationComponent>();
+        Localization = World.Root.GetComponent<LocalizationComponent>()!;
         Localization.LocalizationHelperTypeName = typeof(XmlLocalizationHelper).FullName!;
         Localization.Language = language;
+        Localization.RemoveAllRawStrings();
         Localization.ParseData(DictionaryText);
     }
 

@@ -15,6 +15,23 @@ public class ScriptRunTests
     [ScriptFact("new_player.txt")]
     public void A_new_player_collects_rent_takes_a_mission_buys_the_item_and_hands_it_in() => Play("new_player.txt");
 
+    [ScriptFact("new_player_english.txt")]
+    public void A_new_player_reads_every_text_of_the_first_round_in_English() => Play("new_player_english.txt", "English");
+
+    [ScriptFact("new_player_chinese.txt")]
+    public void A_new_player_reads_every_text_of_the_first_round_in_the_games_own_Chinese() => Play("new_player_chinese.txt", "ChineseSimplified");
+
+    // The same round in the other two languages, for the state it leaves and the translations it meets;
+    // the English expectations on screen are left out.
+    [Theory]
+    [InlineData("ChineseTraditional")]
+    [InlineData("Korean")]
+    public void The_first_round_plays_through_with_every_text_translated(string language)
+    {
+        var lines = File.ReadAllLines(PathOf("new_player_english.txt")).Where(l => !l.StartsWith("expecttext ", StringComparison.Ordinal));
+        Play("new_player_english.txt", language, string.Join("\n", lines));
+    }
+
     [ScriptFact("walk_stick.txt")]
     public void The_on_screen_stick_walks_the_player_in_through_the_glass_door() => Play("walk_stick.txt");
 
@@ -30,16 +47,18 @@ public class ScriptRunTests
     [ScriptFact("pause.txt")]
     public void Pause_continues_goes_to_the_menu_and_restarts_from_scratch() => Play("pause.txt");
 
-    private static void Play(string script)
+    private static void Play(string script, string language = "ChineseSimplified", string? scriptText = null)
     {
         using var data = new TempDir();
         using var app = GameApp.Start(new GameOptions
         {
-            Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11,
-        }, terminal: false);
+            Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11, Language = language,
+        }, terminal: false, scriptText: scriptText);
         int code = app.Run();
         Assert.True(app.Script!.Failed == false, app.Script.FailureMessage);
         Assert.True(app.Script.Finished, $"{script} did not finish within {FrameLimit} frames");
         Assert.Equal(0, code);
+        // Every text on the way had its translation.
+        Assert.DoesNotContain(app.Log.Lines, l => l.Level == Mortar.Engine.Core.LogLevel.Warning && l.Message.StartsWith("Text '", StringComparison.Ordinal));
     }
 }

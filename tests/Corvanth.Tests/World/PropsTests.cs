@@ -50,6 +50,22 @@ public class PropsTests
     }
 
     [Fact]
+    public void A_prop_shown_before_the_language_changed_is_named_in_the_new_one_when_the_player_walks_in()
+    {
+        using var fx = new WorldFixture();
+        var prop = fx.ShowProp(9001, new Vector3(0, 0, 5));
+        var player = fx.ShowPlayer(Vector3.Zero, 180f);
+        fx.Frames(2);
+        Corvanth.Tests.Support.TestLanguage.Load(GameEntry.Localization, Mortar.Framework.Localization.Language.English);
+        fx.Messages.Clear();
+
+        player.CachedTransform.Position = new Vector3(0, 0, 5);
+        fx.Frames(10);
+        Assert.Equal(new[] { "Pick up Potted Flower" }, fx.Messages);
+        Assert.Equal("Potted Flower", prop.ItemName);
+    }
+
+    [Fact]
     public void Standing_in_two_props_fires_two_enters_and_a_tenant_in_range_fires_none()
     {
         using var fx = new WorldFixture();

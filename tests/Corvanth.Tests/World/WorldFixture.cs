@@ -73,6 +73,7 @@ internal sealed class WorldFixture : IDisposable
         ui.UIGroupHelperTypeName = typeof(UGuiGroupHelper).FullName!;
         foreach (var (g, depth) in new[] { ("HUD", 0), ("Default", 1), ("Popup", 2), ("Toast", 3), ("Loading", 4) })
             ui.UIGroups.Add(new UIGroupSetting { Name = g, Depth = depth });
+        TestLanguage.Load(Root.AddComponent<Mortar.Framework.Localization.LocalizationComponent>(), TestLanguage.Chinese);
         Root.AddComponent<AdComponent>();
         Root.AddComponent<GameEntry>();
         Root.AddComponent<MessageTap>().Messages = Messages;

@@ -1,14 +1,12 @@
 using Mortar.Engine.Scene;
 using Mortar.Engine.UI;
-using Mortar.Framework.Core;
-using Mortar.Framework.Localization;
 
 namespace Corvanth;
 
 /// <summary>
 /// Gives the label on its object the current language's text of <see cref="Key"/> whenever it is enabled.
-/// A key the dictionary lacks (or no localization service) keeps the text the template was written with,
-/// so a label never shows a raw key to the player.
+/// A key the current language lacks shows its ChineseSimplified text; a key no dictionary knows keeps the
+/// text the template was written with, so a label never shows a raw key to the player.
 /// </summary>
 public sealed class LocalizedText : Behaviour
 {
@@ -20,9 +18,8 @@ public sealed class LocalizedText : Behaviour
     {
         var text = GetComponent<Text>();
         if (text is null || string.IsNullOrEmpty(Key)) return;
-        // The registry's slot is empty in worlds built without the boot procedures; ask the framework itself.
-        var localization = FrameworkEntry.GetComponent<LocalizationComponent>();
-        if (localization?.GetRawString(Key) is { } value) text.Value = value;
+        string value = GameText.Get(Key);
+        if (value != Key) text.Value = value;
     }
 
     /// <inheritdoc/>

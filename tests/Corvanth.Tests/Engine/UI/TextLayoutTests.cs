@@ -24,6 +24,8 @@ public class TextLayoutTests
     [InlineData("Rent 2000金币", 40f, new[] { "Rent", "2000金", "币" })]
     [InlineData("abcdefghijkl", 22f, new[] { "abcd", "efgh", "ijkl" })]
     [InlineData("第一行\n\n第三行", 100f, new[] { "第一行", "", "第三行" })]
+    [InlineData("소원을 들어주세요.", 60f, new[] { "소원을", "들어주세요." })]
+    [InlineData("들어주세요", 30f, new[] { "들어주", "세요" })]
     public void Lines_wrap_at_spaces_and_between_cjk_characters_keeping_punctuation_attached(string text, float width, string[] expected)
     {
         Assert.Equal(expected, Lines(text, width));
