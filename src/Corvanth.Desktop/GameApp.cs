@@ -49,7 +49,15 @@ public sealed class GameApp : IDisposable
     /// <summary>Starts a run. <paramref name="terminal"/> false keeps the terminal quiet (tests).</summary>
     public static GameApp Start(GameOptions options, bool terminal = true, string? scriptText = null)
     {
-        Directory.CreateDirectory(options.DataDir);
+        // What the command line points at is checked before any window opens.
+        PrepareDataDir(options.DataDir);
+        scriptText ??= options.Script is null ? null : ReadScript(options.Script);
+        ScriptRunner? script = null;
+        if (scriptText is not null)
+        {
+            try { script = new ScriptRunner(scriptText, CreateCommands()); }
+            catch (FormatException e) { throw new StartupException($"The script {options.Script ?? "text"} does not parse: {e.Message}", e); }
+        }
         EngineLog.Reset();
         FrameworkEntry.Reset();
         ReferencePool.ClearAll();
@@ -73,16 +81,42 @@ public sealed class GameApp : IDisposable
         app._sinks.AddRange(sinks);
         if (host is WindowHost w && options.Screenshot is not null) w.ScreenshotOnExit = options.Screenshot;
 
-        scriptText ??= options.Script is null ? null : File.ReadAllText(options.Script);
-        if (scriptText is not null)
+        try
         {
-            EngineServices.Input = new ScriptedInputDevice();
-            app.Script = new ScriptRunner(scriptText, new ScriptContext(host, log), CreateCommands());
-            host.FrameEnded += app.Script.OnFrame;
+            if (script is not null)
+            {
+                EngineServices.Input = new ScriptedInputDevice();
+                script.Attach(new ScriptContext(host, log));
+                app.Script = script;
+                host.FrameEnded += script.OnFrame;
+            }
+            DesktopPlatform.Install(host);
+            app.BuildLauncher();
         }
-        DesktopPlatform.Install(host);
-        app.BuildLauncher();
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
         return app;
+    }
+
+    private static void PrepareDataDir(string dataDir)
+    {
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StartupException($"Cannot create the data folder {dataDir}: {e.Message}", e);
+        }
+    }
+
+    private static string ReadScript(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StartupException($"Cannot read the script {path}: {e.Message}", e);
+        }
     }
 
     // The window's anti-aliasing is fixed when it opens, before the settings service exists.
@@ -128,6 +162,11 @@ public sealed class GameApp : IDisposable
     {
         GameApp app;
         try { app = Start(options); }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return StartupException.ExitCode;
+        }
         catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);
