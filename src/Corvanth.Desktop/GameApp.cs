@@ -20,6 +20,7 @@ public sealed class GameApp : IDisposable
 
     private readonly List<ILogSink> _sinks = new();
     private bool _disposed;
+    private bool _terminal;
 
     private GameApp(GameOptions options, GameHost host, LogRecorder log)
     {
@@ -79,6 +80,7 @@ public sealed class GameApp : IDisposable
             : new WindowHost("Corvanth", options.Width, options.Height, options.Dt);
         var app = new GameApp(options, host, log);
         app._sinks.AddRange(sinks);
+        app._terminal = terminal;
         if (host is WindowHost w && options.Screenshot is not null) w.ScreenshotOnExit = options.Screenshot;
 
         try
@@ -154,6 +156,12 @@ public sealed class GameApp : IDisposable
         // Taken now, while the screens of the last frame are still open.
         (Host as WindowHost)?.SaveExitScreenshot();
         if (Script is { Failed: true }) return 1;
+        // Broken content: the screen said what failed; the terminal gets it too, and the run counts as failed.
+        if (BootErrorScreen.Current is { } error)
+        {
+            if (_terminal) Console.Error.WriteLine(error.TerminalLine);
+            return 1;
+        }
         return code;
     }
 
