@@ -7,16 +7,20 @@ public static class ChildGame
 {
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    /// <summary>Starts the game with these arguments; <paramref name="display"/> false hides any display from it.</summary>
-    public static Result Run(IEnumerable<string> args, bool display = false, int timeoutSeconds = 120)
+    /// <summary>
+    /// Starts the game with these arguments; <paramref name="display"/> false hides any display from it;
+    /// <paramref name="installRoot"/> is a copy of the game to run instead of the one beside the tests.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, bool display = false, int timeoutSeconds = 120, string? installRoot = null)
     {
+        installRoot ??= AppContext.BaseDirectory;
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
+            WorkingDirectory = installRoot,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Corvanth.Desktop.dll"));
+        info.ArgumentList.Add(Path.Combine(installRoot, "Corvanth.Desktop.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         if (!display)
         {
