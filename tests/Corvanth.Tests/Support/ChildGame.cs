@@ -11,14 +11,15 @@ public static class ChildGame
     /// Starts the game with these arguments; <paramref name="display"/> false hides any display from it;
     /// <paramref name="installRoot"/> is a copy of the game to run instead of the one beside the tests.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, bool display = false, int timeoutSeconds = 120, string? installRoot = null)
+    public static Result Run(IEnumerable<string> args, bool display = false, int timeoutSeconds = 120, string? installRoot = null,
+        string? workingDirectory = null)
     {
         installRoot ??= AppContext.BaseDirectory;
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = installRoot,
+            WorkingDirectory = workingDirectory ?? installRoot,
         };
         info.ArgumentList.Add(Path.Combine(installRoot, "Corvanth.Desktop.dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
