@@ -17,8 +17,8 @@ namespace Corvanth;
 /// </summary>
 public sealed class BootErrorScreen : Behaviour
 {
-    /// <summary>Sorting order above every form, the loading screen included.</summary>
-    public const int SortingOrder = 32000;
+    /// <summary>Sorting order above every form, the loading screen included (a UI group takes 10000 a depth).</summary>
+    public const int SortingOrder = 1_000_000;
 
     /// <summary>Frames a headless run keeps the screen before it ends by itself (nobody is there to press Quit).</summary>
     public const int HeadlessFrames = 2;
@@ -62,6 +62,8 @@ public sealed class BootErrorScreen : Behaviour
 
         // Nothing may write the store from here on: not a save, not the shutdown's save.
         FrameworkEntry.GetComponent<SettingComponent>()?.Store.Freeze();
+        // Whatever already runs (a world without its HUD) stands still behind the screen.
+        FrameworkEntry.GetComponent<Mortar.Framework.Base.BaseComponent>()?.PauseGame();
 
         // Under the framework's root, so it lives exactly as long as the run and survives scene changes.
         var root = new SceneObject("Boot Error Screen", null);
@@ -88,6 +90,9 @@ public sealed class BootErrorScreen : Behaviour
     /// <inheritdoc/>
     protected override void Update()
     {
+        // The only thing left to do here is to quit, so the usual keys for it work too.
+        if (Mortar.Engine.Input.Input.GetKeyDown(Mortar.Engine.Input.Key.Escape) || Mortar.Engine.Input.Input.GetKeyDown(Mortar.Engine.Input.Key.Enter))
+            Application.Quit();
         if (!EngineServices.IsHeadless) return;
         if (++_framesShown == HeadlessFrames) Application.Quit();
     }

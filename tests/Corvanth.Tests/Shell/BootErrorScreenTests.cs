@@ -2,6 +2,7 @@ using System.Text;
 using Corvanth.Desktop;
 using Corvanth.Tests.Support;
 using Mortar.Engine.Core;
+using Mortar.Engine.Input;
 using Xunit;
 
 namespace Corvanth.Tests.Shell;
@@ -114,6 +115,7 @@ public class BootErrorScreenTests
             // It is what the player sees: on top of everything, and it stays up.
             app.Host.RunFrame();
             Assert.True(screen.SceneObject.ActiveInHierarchy);
+            Assert.True(Mortar.Engine.UI.UiQuery.IsClickable(screen.QuitButton!.SceneObject), "the Quit button is covered");
             // A boot that failed never reaches the menu or the game.
             if (!fromTheMenu) Assert.False(GameEntry.Procedure.CurrentProcedure is ProcedureMainMenu or ProcedureGame);
 
@@ -140,6 +142,38 @@ public class BootErrorScreenTests
 
         screen.QuitButton!.Press();
         Assert.True(Application.QuitRequested);
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("Escape")]
+    [InlineData("Enter")]
+    public void In_a_window_the_player_quits_by_the_button_or_a_key(string how)
+    {
+        using var install = new Install("missing scene file");
+        var options = new GameOptions { Headless = true, DataDir = install.DataDir, ContentRoot = install.Root, Dt = 1 / 60.0 };
+        using var app = GameApp.Start(options, terminal: false, scriptText: "wait 100\n");
+        var input = (ScriptedInputDevice)EngineServices.Input;
+        // Seen as a window would: the headless run's own quit is held off so only the player's counts.
+        EngineServices.IsHeadless = false;
+        try
+        {
+            Assert.True(app.Host.RunUntil(() => BootErrorScreen.Current is not null, 3000));
+            app.Host.RunFrame();
+            Assert.False(Application.QuitRequested);
+            if (how == "click")
+            {
+                var quit = BootErrorScreen.Current!.QuitButton!.SceneObject;
+                var centre = Mortar.Engine.UI.UiQuery.GetScreenCenter(quit);
+                // The loading screen, open while the scene failed, lies under it, not over it.
+                Assert.True(GameEntry.UI.HasUIForm(UIFormId.UiLoadingForm));
+                Assert.True(Mortar.Engine.UI.UiQuery.IsClickable(quit), $"covered by {Mortar.Engine.UI.UiQuery.HitTest(centre)}");
+                input.Click(centre);
+            }
+            else input.HoldKey(Enum.Parse<Mortar.Engine.Input.Key>(how), 0.1f);
+            Assert.True(app.Host.RunUntil(() => Application.QuitRequested, 30));
+        }
+        finally { EngineServices.IsHeadless = true; }
     }
 
     public static TheoryData<string> HeadlessCases => new() { "bad cell in a table", "config names no scene", "missing scene file" };
