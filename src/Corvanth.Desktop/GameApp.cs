@@ -143,8 +143,16 @@ public sealed class GameApp : IDisposable
         // Templates name game types by full name; make sure the game's assembly is loaded to find them.
         _ = typeof(GameEntry).Assembly;
         var path = Path.Combine(Application.ContentRoot, LauncherAsset);
-        var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
-        template.Instantiate();
+        try
+        {
+            var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
+            template.Instantiate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            // Without the start-up scene there are no services either; the error screen needs none.
+            BootErrorScreen.Show(BootErrorTexts.Key.Scene, "Launcher", LauncherAsset, e.Message);
+        }
         FrameworkEntry.GetComponent<Mortar.Framework.Resource.ResourceComponent>()?.RegisterDecoder(".png", Mortar.Framework.UI.SpriteDecoder.Instance);
         if (!EngineServices.IsHeadless) GameFontSetup.Apply();
     }

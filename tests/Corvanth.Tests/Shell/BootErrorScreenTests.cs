@@ -55,6 +55,8 @@ public class BootErrorScreenTests
                 case "missing scene file": File.Delete(Asset("Scenes/Menu.scene")); break;
                 case "missing HUD template": File.Delete(Asset("UI/UIForms/UiGameForm.prefab")); break;
                 case "missing player template": File.Delete(Asset("Entities/Player.prefab")); break;
+                case "missing start-up scene": File.Delete(Asset("Launcher.prefab")); break;
+                case "start-up scene is not JSON": File.WriteAllText(Asset("Launcher.prefab"), "{ \"name\": "); break;
                 default: throw new ArgumentException(breakage);
             }
         }
@@ -83,6 +85,8 @@ public class BootErrorScreenTests
         { "missing scene file", "The scene Menu could not be loaded.", "Assets/GameMain/Scenes/Menu.scene", false },
         { "missing HUD template", "The screen UiGameForm could not be opened.", "Assets/GameMain/UI/UIForms/UiGameForm.prefab", true },
         { "missing player template", "The Player could not be placed in the world.", "Assets/GameMain/Entities/Player.prefab", true },
+        { "missing start-up scene", "The scene Launcher could not be loaded.", "Assets/GameMain/Launcher.prefab", false },
+        { "start-up scene is not JSON", "The scene Launcher could not be loaded.", "Assets/GameMain/Launcher.prefab", false },
     };
 
     [Theory]
@@ -117,7 +121,7 @@ public class BootErrorScreenTests
             Assert.True(screen.SceneObject.ActiveInHierarchy);
             Assert.True(Mortar.Engine.UI.UiQuery.IsClickable(screen.QuitButton!.SceneObject), "the Quit button is covered");
             // A boot that failed never reaches the menu or the game.
-            if (!fromTheMenu) Assert.False(GameEntry.Procedure.CurrentProcedure is ProcedureMainMenu or ProcedureGame);
+            if (!fromTheMenu) Assert.False(GameEntry.Procedure?.CurrentProcedure is ProcedureMainMenu or ProcedureGame);
 
             // The headless run ends by itself with a failure.
             Assert.True(app.Host.RunUntil(() => Application.QuitRequested, BootErrorScreen.HeadlessFrames + 1));
@@ -176,18 +180,17 @@ public class BootErrorScreenTests
         finally { EngineServices.IsHeadless = true; }
     }
 
-    public static TheoryData<string> HeadlessCases => new() { "bad cell in a table", "config names no scene", "missing scene file" };
+    public static TheoryData<string> HeadlessCases => new() { "bad cell in a table", "config names no scene", "missing scene file", "missing start-up scene" };
 
     [Theory]
     [MemberData(nameof(HeadlessCases))]
     public void A_headless_run_of_broken_content_exits_with_code_1_and_names_the_failure(string breakage)
     {
         using var install = new Install(breakage);
-        var result = ChildGame.Run(new[] { "--headless", "--frames", "2000", "--data-dir", install.DataDir },
+        // A frame limit far beyond the failure: only the run's own end can finish it within the timeout.
+        var result = ChildGame.Run(new[] { "--headless", "--frames", "100000000", "--data-dir", install.DataDir },
             timeoutSeconds: 60, installRoot: install.Root);
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("error: " + Cases.Single(c => (string)c[0] == breakage)[1], result.Stderr);
-        // It ended by itself, long before the frame limit.
-        Assert.Contains("Leave Procedure", result.Stdout);
     }
 }
