@@ -4,7 +4,6 @@ using Mortar.Engine.Math;
 using Mortar.Engine.Scene;
 using Mortar.Engine.UI;
 using Mortar.Framework.Core;
-using Mortar.Framework.Localization;
 using Mortar.Framework.Setting;
 
 namespace Corvanth;
