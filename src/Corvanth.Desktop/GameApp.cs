@@ -20,6 +20,7 @@ public sealed class GameApp : IDisposable
 
     private readonly List<ILogSink> _sinks = new();
     private bool _disposed;
+    private bool _terminal;
 
     private GameApp(GameOptions options, GameHost host, LogRecorder log)
     {
@@ -49,7 +50,15 @@ public sealed class GameApp : IDisposable
     /// <summary>Starts a run. <paramref name="terminal"/> false keeps the terminal quiet (tests).</summary>
     public static GameApp Start(GameOptions options, bool terminal = true, string? scriptText = null)
     {
-        Directory.CreateDirectory(options.DataDir);
+        // What the command line points at is checked before any window opens.
+        PrepareDataDir(options.DataDir);
+        scriptText ??= options.Script is null ? null : ReadScript(options.Script);
+        ScriptRunner? script = null;
+        if (scriptText is not null)
+        {
+            try { script = new ScriptRunner(scriptText, CreateCommands()); }
+            catch (FormatException e) { throw new StartupException($"The script {options.Script ?? "text"} does not parse: {e.Message}", e); }
+        }
         EngineLog.Reset();
         FrameworkEntry.Reset();
         ReferencePool.ClearAll();
@@ -72,18 +81,45 @@ public sealed class GameApp : IDisposable
             : new WindowHost("Corvanth", options.Width, options.Height, options.Dt);
         var app = new GameApp(options, host, log);
         app._sinks.AddRange(sinks);
+        app._terminal = terminal;
         if (host is WindowHost w && options.Screenshot is not null) w.ScreenshotOnExit = options.Screenshot;
 
-        scriptText ??= options.Script is null ? null : File.ReadAllText(options.Script);
-        if (scriptText is not null)
+        try
         {
-            EngineServices.Input = new ScriptedInputDevice();
-            app.Script = new ScriptRunner(scriptText, new ScriptContext(host, log), CreateCommands());
-            host.FrameEnded += app.Script.OnFrame;
+            if (script is not null)
+            {
+                EngineServices.Input = new ScriptedInputDevice();
+                script.Attach(new ScriptContext(host, log));
+                app.Script = script;
+                host.FrameEnded += script.OnFrame;
+            }
+            DesktopPlatform.Install(host);
+            app.BuildLauncher();
         }
-        DesktopPlatform.Install(host);
-        app.BuildLauncher();
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
         return app;
+    }
+
+    private static void PrepareDataDir(string dataDir)
+    {
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StartupException($"Cannot create the data folder {dataDir}: {e.Message}", e);
+        }
+    }
+
+    private static string ReadScript(string path)
+    {
+        try { return File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StartupException($"Cannot read the script {path}: {e.Message}", e);
+        }
     }
 
     // The window's anti-aliasing is fixed when it opens, before the settings service exists.
@@ -118,8 +154,16 @@ public sealed class GameApp : IDisposable
         // Templates name game types by full name; make sure the game's assembly is loaded to find them.
         _ = typeof(GameEntry).Assembly;
         var path = Path.Combine(Application.ContentRoot, LauncherAsset);
-        var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
-        template.Instantiate();
+        try
+        {
+            var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
+            template.Instantiate();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            // Without the start-up scene there are no services either; the error screen needs none.
+            BootErrorScreen.Show(BootErrorTexts.Key.Scene, "Launcher", LauncherAsset, e.Message);
+        }
         FrameworkEntry.GetComponent<Mortar.Framework.Resource.ResourceComponent>()?.RegisterDecoder(".png", Mortar.Framework.UI.SpriteDecoder.Instance);
         if (!EngineServices.IsHeadless) GameFontSetup.Apply();
     }
@@ -131,6 +175,12 @@ public sealed class GameApp : IDisposable
         // Taken now, while the screens of the last frame are still open.
         (Host as WindowHost)?.SaveExitScreenshot();
         if (Script is { Failed: true }) return 1;
+        // Broken content: the screen said what failed; the terminal gets it too, and the run counts as failed.
+        if (BootErrorScreen.Current is { } error)
+        {
+            if (_terminal) Console.Error.WriteLine(error.TerminalLine);
+            return 1;
+        }
         return code;
     }
 
@@ -139,6 +189,11 @@ public sealed class GameApp : IDisposable
     {
         GameApp app;
         try { app = Start(options); }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return StartupException.ExitCode;
+        }
         catch (FormatException e)
         {
             Console.Error.WriteLine(e.Message);

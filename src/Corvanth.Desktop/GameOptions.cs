@@ -23,7 +23,8 @@ public sealed class GameOptions
           --width W --height H window size (default 1280x720)
           --help               show this text
 
-        Exit code: 0 on a clean run, 1 on an unhandled error or a failed script, 2 on a bad command line.
+        Exit code: 0 on a clean run, 1 on an unhandled error, broken content or a failed script, 2 on a bad command
+        line, a script that cannot be read or parsed, or a data folder that cannot be made.
         """;
 
     public bool Headless { get; set; }

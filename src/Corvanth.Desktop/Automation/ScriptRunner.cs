@@ -11,15 +11,20 @@ namespace Corvanth.Desktop.Automation;
 public sealed class ScriptRunner
 {
     private readonly List<(int LineNumber, string Text, Func<IScriptStep> Create)> _commands = new();
-    private readonly ScriptContext _context;
+    private ScriptContext? _context;
     private int _index = -1;
     private IScriptStep? _current;
     private int _quitCountdown;
 
     /// <summary>Parses a script; throws <see cref="FormatException"/> naming the bad line.</summary>
-    public ScriptRunner(string scriptText, ScriptContext context, ScriptCommands commands)
+    public ScriptRunner(string scriptText, ScriptContext context, ScriptCommands commands) : this(scriptText, commands)
     {
         _context = context;
+    }
+
+    /// <summary>Parses a script before its run exists (so a bad script fails before a window opens); see <see cref="Attach"/>.</summary>
+    public ScriptRunner(string scriptText, ScriptCommands commands)
+    {
         var lines = scriptText.Replace("\r\n", "\n").Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
@@ -35,6 +40,9 @@ public sealed class ScriptRunner
             _commands.Add((i + 1, text, create));
         }
     }
+
+    /// <summary>Gives a script parsed ahead of its run the run it drives.</summary>
+    public void Attach(ScriptContext context) => _context = context;
 
     /// <summary>Whether a command failed.</summary>
     public bool Failed { get; private set; }
@@ -66,7 +74,7 @@ public sealed class ScriptRunner
                     }
                     _current = _commands[_index].Create();
                 }
-                if (!_current.Tick(_context)) return;
+                if (!_current.Tick(_context ?? throw new InvalidOperationException("The script was never attached to a run."))) return;
                 _current = null;
             }
         }

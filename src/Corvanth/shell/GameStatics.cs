@@ -12,5 +12,6 @@ public static class GameStatics
         ShowMessageHelper.messageUI = null;
         JoystickInput.Source = null;
         EntityExtension.ResetSerialId();
+        BootErrorScreen.Reset();
     }
 }

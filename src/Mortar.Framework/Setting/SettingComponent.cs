@@ -55,5 +55,10 @@ public sealed class SettingComponent : FrameworkComponent
     public void SetString(string name, string value) => _store.SetString(name, value);
 
     /// <inheritdoc/>
-    protected internal override void OnFrameworkShutdown() => _store.Save();
+    protected internal override void OnFrameworkShutdown()
+    {
+        // A hold ends with the run; the shutdown's own save writes whatever was held back.
+        _store.Release(savePending: false);
+        _store.Save();
+    }
 }

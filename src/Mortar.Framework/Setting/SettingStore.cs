@@ -79,9 +79,37 @@ public sealed class SettingStore
         }
     }
 
-    /// <summary>Writes every value to the file atomically. Returns false (with an error line) on failure.</summary>
+    private bool _savePending;
+
+    /// <summary>Whether <see cref="Freeze"/> was called: saves write nothing for the rest of the run.</summary>
+    public bool IsFrozen { get; private set; }
+
+    /// <summary>Whether saves are held back until <see cref="Release"/>.</summary>
+    public bool IsHeld { get; private set; }
+
+    /// <summary>Stops every later save (a run that found its content broken leaves the file as it was).</summary>
+    public void Freeze() => IsFrozen = true;
+
+    /// <summary>Holds saves back (they are remembered, not written) until <see cref="Release"/>.</summary>
+    public void Hold() => IsHeld = true;
+
+    /// <summary>Ends a hold; a save asked for during it is written now unless <paramref name="savePending"/> is false.</summary>
+    public bool Release(bool savePending = true)
+    {
+        IsHeld = false;
+        bool pending = _savePending;
+        _savePending = false;
+        return !pending || !savePending || Save();
+    }
+
+    /// <summary>
+    /// Writes every value to the file atomically. Returns false (with an error line) on failure, and false
+    /// when frozen; while held it only remembers that a save is due.
+    /// </summary>
     public bool Save()
     {
+        if (IsFrozen) return false;
+        if (IsHeld) { _savePending = true; return true; }
         var temp = FilePath + ".tmp";
         try
         {

@@ -112,5 +112,8 @@ public class XmlLocalizationHelperTests
         "Page.MoreGames.Title", "Page.MoreGames.Body", "Page.Contact.Title", "Page.Contact.Body",
         "Page.Privacy.Title", "Page.Privacy.Body", "Page.Close",
         "Advert.Skip", "Wallet.BalanceCaption", "Date.DateLabel", "Date.ClockLabel",
+        // The broken-content error screen.
+        "BootError.Title", "BootError.File", "BootError.Log", "BootError.Quit", "BootError.Config", "BootError.DataTable",
+        "BootError.SceneRow", "BootError.Scene", "BootError.Form", "BootError.Entity",
     };
 }

@@ -93,6 +93,9 @@ public sealed class ProcedureChangeScene : ProcedureBase
         if (drScene is null)
         {
             Debug.LogWarning(string.Format("Can not load scene '{0}' from data table.", gotoSceneId));
+            BootErrorScreen.Show(BootErrorTexts.Key.SceneRow, gotoSceneId.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                string.Format("{0}, {1}", AssetUtility.GetConfigAsset("DefaultConfig", false), AssetUtility.GetDataTableAsset("Scene", false)),
+                string.Format("The configuration asks for scene {0} (Scene.MenuScene, Scene.GameScene) but the Scene table has no such row.", gotoSceneId));
             return;
         }
         GameEntry.Scene.LoadScene(AssetUtility.GetSceneAsset(drScene.AssetName), Constant.AssetPriority.SceneAsset, this);
@@ -133,6 +136,7 @@ public sealed class ProcedureChangeScene : ProcedureBase
         var ne = (LoadSceneSuccessEventArgs)e;
         if (ne.UserData != this) return;
         Log.Info(string.Format("Load scene '{0}' OK.", ne.SceneAssetName));
+        GameEntry.Setting.Store.Release();
         m_IsChangeSceneComplete = true;
         LoadProgress = 1f;
     }
@@ -142,5 +146,6 @@ public sealed class ProcedureChangeScene : ProcedureBase
         var ne = (LoadSceneFailureEventArgs)e;
         if (ne.UserData != this) return;
         Log.Error(string.Format("Load scene '{0}' failure, error message '{1}'.", ne.SceneAssetName, ne.ErrorMessage));
+        BootErrorScreen.Show(BootErrorTexts.Key.Scene, Path.GetFileNameWithoutExtension(ne.SceneAssetName), ne.SceneAssetName, ne.ErrorMessage);
     }
 }

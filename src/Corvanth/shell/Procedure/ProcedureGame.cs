@@ -1,5 +1,8 @@
 using Mortar.Engine.Core;
+using Mortar.Framework.Entity;
+using Mortar.Framework.Event;
 using Mortar.Framework.Procedure;
+using Mortar.Framework.UI;
 
 namespace Corvanth;
 
@@ -26,7 +29,24 @@ public sealed class ProcedureGame : ProcedureBase
         Debug.Log("进入游戏流程");
         isGoMenu = false;
         isRestart = false;
+        GameEntry.Event.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
+        GameEntry.Event.Subscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
         StartGame();
+    }
+
+    // Without the HUD or the player the game cannot be played; say so instead of showing an empty world.
+    private void OnOpenUIFormFailure(object? sender, GameEventArgs e)
+    {
+        var ne = (OpenUIFormFailureEventArgs)e;
+        if (ne.UserData != this) return;
+        BootErrorScreen.Show(BootErrorTexts.Key.Form, System.IO.Path.GetFileNameWithoutExtension(ne.UIFormAssetName), ne.UIFormAssetName, ne.ErrorMessage);
+    }
+
+    private void OnShowEntityFailure(object? sender, GameEventArgs e)
+    {
+        var ne = (ShowEntityFailureEventArgs)e;
+        if (ne.UserData is not PlayerData) return;
+        BootErrorScreen.Show(BootErrorTexts.Key.Entity, "Player", ne.EntityAssetName, ne.ErrorMessage);
     }
 
     private void StartGame()
@@ -66,6 +86,8 @@ public sealed class ProcedureGame : ProcedureBase
     /// <inheritdoc/>
     protected override void OnLeave(ProcedureOwner procedureOwner, bool isShutdown)
     {
+        GameEntry.Event.Unsubscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
+        GameEntry.Event.Unsubscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
         base.OnLeave(procedureOwner, isShutdown);
         Debug.Log("离开游戏流程");
         m_GameMain?.Shutdown();

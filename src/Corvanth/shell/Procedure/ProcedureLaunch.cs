@@ -23,6 +23,9 @@ public sealed class ProcedureLaunch : ProcedureBase
     {
         base.OnEnter(procedureOwner);
         Debug.Log("进入启动流程.......");
+        // The boot's own writes reach the file only once its content has loaded: a broken install must not
+        // rewrite the player's store (the first scene change that succeeds releases them).
+        GameEntry.Setting.Store.Hold();
         GameEntry.BuiltinData.InitBuildInfo();
         InitLanguageSettings();
         InitCurrentVariant();

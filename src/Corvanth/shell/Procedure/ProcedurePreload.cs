@@ -86,6 +86,7 @@ public sealed class ProcedurePreload : ProcedureBase
         var ne = (LoadConfigFailureEventArgs)e;
         if (ne.UserData != this) return;
         Log.Error(string.Format("Can not load config '{0}' from '{1}' with error message '{2}'.", ne.ConfigName, ne.ConfigAssetName, ne.ErrorMessage));
+        BootErrorScreen.Show(BootErrorTexts.Key.Config, ne.ConfigName, WithLine(ne.ConfigAssetName, ne.ErrorMessage), ne.ErrorMessage);
     }
 
     private void OnLoadDataTableSuccess(object? sender, GameEventArgs e)
@@ -101,5 +102,13 @@ public sealed class ProcedurePreload : ProcedureBase
         var ne = (LoadDataTableFailureEventArgs)e;
         if (ne.UserData != this) return;
         Log.Error(string.Format("Can not load data table '{0}' from '{1}' with error message '{2}'.", ne.DataTableName, ne.DataTableAssetName, ne.ErrorMessage));
+        BootErrorScreen.Show(BootErrorTexts.Key.DataTable, ne.DataTableName, WithLine(ne.DataTableAssetName, ne.ErrorMessage), ne.ErrorMessage);
+    }
+
+    // The readers name the line at fault inside their message ("(line 3)"); the screen shows it beside the file.
+    private static string WithLine(string assetName, string errorMessage)
+    {
+        var line = System.Text.RegularExpressions.Regex.Match(errorMessage, @"\(line (\d+)\)");
+        return line.Success ? string.Format("{0}, line {1}", assetName, line.Groups[1].Value) : assetName;
     }
 }
