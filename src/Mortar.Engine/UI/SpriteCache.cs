@@ -7,18 +7,19 @@ public static class SpriteCache
 {
     private static readonly Dictionary<string, Sprite?> s_Sprites = new(StringComparer.Ordinal);
 
-    /// <summary>The sprite of a PNG path (relative paths start at the content root), or null when it can not be loaded.</summary>
+    /// <summary>The sprite of a PNG path under the content root, or null when it can not be loaded or leaves the root.</summary>
     public static Sprite? Get(string path)
     {
-        var full = Path.IsPathRooted(path) ? path : Path.Combine(Application.ContentRoot, path);
-        if (s_Sprites.TryGetValue(full, out var cached)) return cached;
+        if (s_Sprites.TryGetValue(path, out var cached)) return cached;
         Sprite? sprite = null;
+        var full = ContentPaths.Resolve(path, "console");
+        if (full is null) { s_Sprites[path] = null; return null; }
         try { sprite = Sprite.LoadFromFile(full); }
         catch (Exception e) when (e is IOException or FormatException)
         {
             EngineLog.Write("console", LogLevel.Warning, e.Message);
         }
-        s_Sprites[full] = sprite;
+        s_Sprites[path] = sprite;
         return sprite;
     }
 
