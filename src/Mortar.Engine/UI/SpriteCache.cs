@@ -10,16 +10,17 @@ public static class SpriteCache
     /// <summary>The sprite of a PNG path under the content root, or null when it can not be loaded or leaves the root.</summary>
     public static Sprite? Get(string path)
     {
-        if (s_Sprites.TryGetValue(path, out var cached)) return cached;
-        Sprite? sprite = null;
+        // Refused names warn each time they are asked for; they are rare and each is a content fault.
         var full = ContentPaths.Resolve(path, "console");
-        if (full is null) { s_Sprites[path] = null; return null; }
+        if (full is null) return null;
+        if (s_Sprites.TryGetValue(full, out var cached)) return cached;
+        Sprite? sprite = null;
         try { sprite = Sprite.LoadFromFile(full); }
         catch (Exception e) when (e is IOException or FormatException)
         {
             EngineLog.Write("console", LogLevel.Warning, e.Message);
         }
-        s_Sprites[path] = sprite;
+        s_Sprites[full] = sprite;
         return sprite;
     }
 
