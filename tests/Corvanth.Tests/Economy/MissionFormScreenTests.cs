@@ -14,18 +14,26 @@ namespace Corvanth.Tests.Economy;
 public sealed class MissionFormScreenTests : IDisposable
 {
     private const int Alice = 1002;
-    private readonly GameRun _run = new();
+    private readonly TempDir _data = new();
+    private readonly GameRun _run;
     private readonly ScriptedInputDevice _input = new();
 
     public MissionFormScreenTests()
     {
+        // Mission texts are compared with the table's own (Simplified Chinese) cells.
+        File.WriteAllText(_data.File("GameSettings.json"), "{\"Setting.Language\":\"ChineseSimplified\"}");
+        _run = new GameRun(_data.Path);
         EngineServices.Input = _input;
         _run.RunUntil(() => UiCommands.FindForm("UiMenuForm") is not null && Shown("UiMenuForm"), what: "the menu");
         Click("UiMenuForm/Start");
         _run.RunUntil(() => _run.InProcedure<ProcedureGame>() && Shown("UiGameForm"), what: "the game");
     }
 
-    public void Dispose() => _run.Dispose();
+    public void Dispose()
+    {
+        _run.Dispose();
+        _data.Dispose();
+    }
 
     private static string Offer => Constant.Setting.AiMissionId + Alice;
     private static string Accepted => Constant.Setting.AcceptMissionId + Alice;
