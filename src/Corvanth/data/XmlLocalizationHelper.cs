@@ -42,7 +42,9 @@ public sealed class XmlLocalizationHelper : ILocalizationHelper
             using var reader = XmlReader.Create(new StringReader(dictionaryString), settings);
             xmlDocument.Load(reader);
         }
-        catch (XmlException e)
+        // A malformed declaration (version="1.0-0") surfaces as an ArgumentException, not an XmlException;
+        // nothing the text holds may end the launch.
+        catch (Exception e) when (e is XmlException or ArgumentException or InvalidOperationException or FormatException or OverflowException)
         {
             Log.Warning(string.Format("Can not parse dictionary data with error message '{0}'.", e.Message));
             return false;

@@ -15,6 +15,9 @@ public sealed class UiMissionForm1 : UGuiForm
 
     private int aiId;
     private int currentMissionId;
+    // Set by Accept or Refuse: during the fade-out the old text is still on screen, so a second answer would
+    // act on a mission the player never saw.
+    private bool answered;
 
     /// <summary>The mission on show.</summary>
     internal int CurrentMissionId => currentMissionId;
@@ -23,6 +26,8 @@ public sealed class UiMissionForm1 : UGuiForm
     public void OnAcceptClick()
     {
         Debug.Log("接受点击");
+        if (answered) return;
+        answered = true;
         GameEntry.Setting.SetInt(Constant.Setting.AcceptMissionId + Id(aiId), currentMissionId);
         ShowMessageHelper.ShowMessage(GameText.Format("Message.MissionAccepted", ParseAiIDToName.ParseAiName(aiId)));
         Close();
@@ -32,6 +37,8 @@ public sealed class UiMissionForm1 : UGuiForm
     public void OnRefuseClick()
     {
         Debug.Log("拒绝点击");
+        if (answered) return;
+        answered = true;
         int next;
         do next = FirstMissionId - 1 + EngineRandom.Range(1, MissionCount + 1);
         while (next == currentMissionId);
@@ -50,6 +57,7 @@ public sealed class UiMissionForm1 : UGuiForm
     /// <summary>Fills the form with this tenant's offer, drawing one the first time.</summary>
     public void InitMission()
     {
+        answered = false;
         string offerKey = Constant.Setting.AiMissionId + Id(aiId);
         currentMissionId = GameEntry.Setting.GetInt(offerKey, 0);
         if (currentMissionId == 0)

@@ -7,7 +7,7 @@ namespace Corvanth;
 public sealed class AiLookPlayerEvt : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(AiLookPlayerEvt).GetHashCode();
+    public static readonly int EventId = EventIds.Of<AiLookPlayerEvt>();
 
     /// <inheritdoc/>
     public override int Id => EventId;
@@ -25,5 +25,7 @@ public sealed class AiLookPlayerEvt : GameEventArgs
     /// <inheritdoc/>
     public override void Clear()
     {
+        transform = default;
+        tags = "";
     }
 }

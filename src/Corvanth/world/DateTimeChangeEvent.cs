@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class DateTimeChangeEvent : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(DateTimeChangeEvent).GetHashCode();
+    public static readonly int EventId = EventIds.Of<DateTimeChangeEvent>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

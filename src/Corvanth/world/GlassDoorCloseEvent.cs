@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class GlassDoorCloseEvent : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(GlassDoorCloseEvent).GetHashCode();
+    public static readonly int EventId = EventIds.Of<GlassDoorCloseEvent>();
 
     /// <inheritdoc/>
     public override int Id => EventId;
@@ -22,5 +22,6 @@ public sealed class GlassDoorCloseEvent : GameEventArgs
     /// <inheritdoc/>
     public override void Clear()
     {
+        DoorName = "";
     }
 }

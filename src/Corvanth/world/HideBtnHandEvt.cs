@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class HideBtnHandEvt : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(HideBtnHandEvt).GetHashCode();
+    public static readonly int EventId = EventIds.Of<HideBtnHandEvt>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

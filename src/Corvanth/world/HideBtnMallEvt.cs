@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class HideBtnMallEvt : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(HideBtnMallEvt).GetHashCode();
+    public static readonly int EventId = EventIds.Of<HideBtnMallEvt>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

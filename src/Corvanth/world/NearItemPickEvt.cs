@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class NearItemPickEvt : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(NearItemPickEvt).GetHashCode();
+    public static readonly int EventId = EventIds.Of<NearItemPickEvt>();
 
     /// <inheritdoc/>
     public override int Id => EventId;
@@ -29,7 +29,8 @@ public sealed class NearItemPickEvt : GameEventArgs
     /// <inheritdoc/>
     public override void Clear()
     {
-        // Only the reference is dropped; the id and flag keep their values.
+        ItemId = 0;
         ItemEntity = null;
+        IsEnter = false;
     }
 }

@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class OnLookAtAiEvt : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(OnLookAtAiEvt).GetHashCode();
+    public static readonly int EventId = EventIds.Of<OnLookAtAiEvt>();
 
     /// <inheritdoc/>
     public override int Id => EventId;
@@ -22,5 +22,6 @@ public sealed class OnLookAtAiEvt : GameEventArgs
     /// <inheritdoc/>
     public override void Clear()
     {
+        AiId = 0;
     }
 }

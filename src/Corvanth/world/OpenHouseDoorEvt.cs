@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class OpenHouseDoorEvt : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(OpenHouseDoorEvt).GetHashCode();
+    public static readonly int EventId = EventIds.Of<OpenHouseDoorEvt>();
 
     /// <inheritdoc/>
     public override int Id => EventId;
@@ -22,5 +22,6 @@ public sealed class OpenHouseDoorEvt : GameEventArgs
     /// <inheritdoc/>
     public override void Clear()
     {
+        DoorName = "";
     }
 }

@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class PlayerJumpEvent : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(PlayerJumpEvent).GetHashCode();
+    public static readonly int EventId = EventIds.Of<PlayerJumpEvent>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class SetBtnTalkStateEvt : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(SetBtnTalkStateEvt).GetHashCode();
+    public static readonly int EventId = EventIds.Of<SetBtnTalkStateEvt>();
 
     /// <inheritdoc/>
     public override int Id => EventId;
@@ -22,5 +22,6 @@ public sealed class SetBtnTalkStateEvt : GameEventArgs
     /// <inheritdoc/>
     public override void Clear()
     {
+        IsShow = false;
     }
 }

@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class ShowBtnMallEvt : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(ShowBtnMallEvt).GetHashCode();
+    public static readonly int EventId = EventIds.Of<ShowBtnMallEvt>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

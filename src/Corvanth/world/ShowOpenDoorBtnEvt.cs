@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class ShowOpenDoorBtnEvt : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(ShowOpenDoorBtnEvt).GetHashCode();
+    public static readonly int EventId = EventIds.Of<ShowOpenDoorBtnEvt>();
 
     /// <inheritdoc/>
     public override int Id => EventId;
@@ -22,5 +22,6 @@ public sealed class ShowOpenDoorBtnEvt : GameEventArgs
     /// <inheritdoc/>
     public override void Clear()
     {
+        DoorName = "";
     }
 }

@@ -6,7 +6,7 @@ namespace Corvanth;
 public sealed class ShowPropsEvt : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(ShowPropsEvt).GetHashCode();
+    public static readonly int EventId = EventIds.Of<ShowPropsEvt>();
 
     /// <inheritdoc/>
     public override int Id => EventId;
@@ -22,5 +22,6 @@ public sealed class ShowPropsEvt : GameEventArgs
     /// <inheritdoc/>
     public override void Clear()
     {
+        PropsId = 0;
     }
 }

@@ -138,7 +138,12 @@ public sealed class Animator : Behaviour
     {
         var path = _controllerPath;
         if (string.IsNullOrEmpty(path)) { Bind(null); return; }
-        string full = Path.Combine(Application.ContentRoot, path);
+        if (!ContentPaths.TryResolve(path, out var full, out var refusal))
+        {
+            Debug.LogWarning($"Animator on '{Name}': {refusal}");
+            Unbind();
+            return;
+        }
         AnimatorController loaded;
         try { loaded = AnimatorController.Load(full); }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -45,7 +45,8 @@ public sealed class GameLoop
             _accumulator -= fixedDt;
             steps++;
         }
-        if (steps == MaxFixedStepsPerFrame) _accumulator = 0f;
+        // A backlog the cap left is dropped rather than run later; the part of a step below it is real time and stays.
+        if (_accumulator >= fixedDt) _accumulator %= fixedDt;
 
         World.Update(scaled, real);
         EngineServices.Audio.Update();

@@ -25,9 +25,13 @@ internal sealed class TextureCache : IDisposable
     private uint Lookup(string path)
     {
         if (_ids.TryGetValue(path, out var id)) return id;
-        var full = Path.Combine(Application.ContentRoot, path);
+        var full = ContentPaths.Resolve(path);
         id = _white;
-        if (!File.Exists(full))
+        if (full is null)
+        {
+            // Refused with its warning already; drawn without a picture like a missing one.
+        }
+        else if (!File.Exists(full))
         {
             EngineLog.Write("engine", LogLevel.Error, $"Texture '{path}' was not found under '{Application.ContentRoot}'; drawing without it.");
         }

@@ -7,10 +7,12 @@ public static class SpriteCache
 {
     private static readonly Dictionary<string, Sprite?> s_Sprites = new(StringComparer.Ordinal);
 
-    /// <summary>The sprite of a PNG path (relative paths start at the content root), or null when it can not be loaded.</summary>
+    /// <summary>The sprite of a PNG path under the content root, or null when it can not be loaded or leaves the root.</summary>
     public static Sprite? Get(string path)
     {
-        var full = Path.IsPathRooted(path) ? path : Path.Combine(Application.ContentRoot, path);
+        // Refused names warn each time they are asked for; they are rare and each is a content fault.
+        var full = ContentPaths.Resolve(path, "console");
+        if (full is null) return null;
         if (s_Sprites.TryGetValue(full, out var cached)) return cached;
         Sprite? sprite = null;
         try { sprite = Sprite.LoadFromFile(full); }

@@ -6,7 +6,7 @@ namespace Mortar.Framework.Config;
 public sealed class LoadConfigFailureEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(LoadConfigFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<LoadConfigFailureEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

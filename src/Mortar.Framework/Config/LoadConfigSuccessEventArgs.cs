@@ -6,7 +6,7 @@ namespace Mortar.Framework.Config;
 public sealed class LoadConfigSuccessEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(LoadConfigSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<LoadConfigSuccessEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

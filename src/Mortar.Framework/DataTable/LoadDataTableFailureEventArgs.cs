@@ -6,7 +6,7 @@ namespace Mortar.Framework.DataTable;
 public sealed class LoadDataTableFailureEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(LoadDataTableFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<LoadDataTableFailureEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

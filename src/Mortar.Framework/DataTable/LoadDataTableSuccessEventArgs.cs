@@ -6,7 +6,7 @@ namespace Mortar.Framework.DataTable;
 public sealed class LoadDataTableSuccessEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(LoadDataTableSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<LoadDataTableSuccessEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

@@ -6,7 +6,7 @@ namespace Mortar.Framework.Entity;
 public sealed class HideEntityCompleteEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(HideEntityCompleteEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<HideEntityCompleteEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

@@ -6,7 +6,7 @@ namespace Mortar.Framework.Entity;
 public sealed class ShowEntityFailureEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(ShowEntityFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<ShowEntityFailureEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

@@ -6,7 +6,7 @@ namespace Mortar.Framework.Entity;
 public sealed class ShowEntitySuccessEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(ShowEntitySuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<ShowEntitySuccessEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

@@ -19,19 +19,24 @@ public sealed class EventComponent : FrameworkComponent
     /// <summary>Whether this handler is registered under the id.</summary>
     public bool Check(int id, EventHandler<GameEventArgs> handler) => _pool.Check(id, handler);
 
-    /// <summary>Adds a handler; a second subscription of the same handler is refused with an error line.</summary>
-    public bool Subscribe(int id, EventHandler<GameEventArgs> handler)
+    /// <summary>Adds a handler; a null handler or a second subscription of the same one is refused with an error line.</summary>
+    public bool Subscribe(int id, EventHandler<GameEventArgs>? handler)
     {
+        if (handler is null)
+        {
+            Log.Error($"Event '{EventIds.NameOf(id)}' refused a null handler.");
+            return false;
+        }
         if (_pool.Subscribe(id, handler)) return true;
-        Log.Error($"Event '{id}' refused a second subscription of handler '{handler.Method.Name}'.");
+        Log.Error($"Event '{EventIds.NameOf(id)}' refused a second subscription of handler '{EventPool<GameEventArgs>.HandlerName(handler)}'.");
         return false;
     }
 
     /// <summary>Removes a handler; removing an unknown one is refused with an error line.</summary>
-    public bool Unsubscribe(int id, EventHandler<GameEventArgs> handler)
+    public bool Unsubscribe(int id, EventHandler<GameEventArgs>? handler)
     {
-        if (_pool.Unsubscribe(id, handler)) return true;
-        Log.Error($"Event '{id}' has no handler '{handler.Method.Name}' to remove.");
+        if (handler is not null && _pool.Unsubscribe(id, handler)) return true;
+        Log.Error($"Event '{EventIds.NameOf(id)}' has no handler '{EventPool<GameEventArgs>.HandlerName(handler)}' to remove.");
         return false;
     }
 

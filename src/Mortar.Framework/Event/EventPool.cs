@@ -85,18 +85,33 @@ public sealed class EventPool<T> where T : BaseEventArgs
 
     private void Handle(object? sender, T e)
     {
+        // One handler's fault must not cost the others their event, nor the payload its way back to the pool.
+        if (_handlers.TryGetValue(e.Id, out var h))
+        {
+            for (int i = 0; i < h.Length; i++) Invoke(h[i], sender, e);
+        }
+        else if (_defaultHandler is not null)
+        {
+            Invoke(_defaultHandler, sender, e);
+        }
+        ReferencePool.ReferencePool.Release(e);
+    }
+
+    private static void Invoke(EventHandler<T> handler, object? sender, T e)
+    {
         try
         {
-            if (_handlers.TryGetValue(e.Id, out var h))
-                for (int i = 0; i < h.Length; i++) h[i](sender, e);
-            else
-                _defaultHandler?.Invoke(sender, e);
+            handler(sender, e);
         }
-        finally
+        catch (Exception ex)
         {
-            ReferencePool.ReferencePool.Release(e);
+            Core.Log.Error($"Handler '{HandlerName(handler)}' of event '{EventIds.NameOf(e.Id)}' failed: {ex}");
         }
     }
+
+    /// <summary>The name a log line gives a handler: its class and method.</summary>
+    internal static string HandlerName(Delegate? handler) =>
+        handler is null ? "null" : $"{handler.Method.DeclaringType?.Name}.{handler.Method.Name}";
 
     /// <summary>Drops every queued event, returning the payloads to the pool.</summary>
     public void ClearQueue()
@@ -108,7 +123,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
     /// <summary>Drops every queued event and handler.</summary>
     public void Shutdown()
     {
-        _queue.Clear();
+        ClearQueue();
         _handlers.Clear();
     }
 }

@@ -3,7 +3,8 @@ namespace Mortar.Framework.ReferencePool;
 /// <summary>
 /// Per-type pools of reusable objects. Release runs <see cref="IReference.Clear"/> and keeps the object
 /// for the next Acquire. When a type's pool is full (<see cref="MaxPerType"/>), released objects are
-/// simply dropped for the garbage collector.
+/// simply dropped for the garbage collector. Releasing an object that is already waiting in its pool is
+/// refused with an error line: handing it out twice would give two owners one object.
 /// </summary>
 public static class ReferencePool
 {
@@ -11,6 +12,7 @@ public static class ReferencePool
     public const int MaxPerType = 256;
 
     private static readonly Dictionary<Type, Stack<IReference>> s_Pools = new();
+    private static readonly HashSet<IReference> s_Pooled = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Counts of acquire/release/new per type, for tests and the debugger.</summary>
     public static (int Unused, int Acquired, int Released, int Created) GetInfo(Type type)
@@ -35,7 +37,9 @@ public static class ReferencePool
             if (s_Pools.TryGetValue(type, out var pool) && pool.Count > 0)
             {
                 s_Stats[type] = st;
-                return (T)pool.Pop();
+                var reused = pool.Pop();
+                s_Pooled.Remove(reused);
+                return (T)reused;
             }
             st.Created++;
             s_Stats[type] = st;
@@ -43,25 +47,34 @@ public static class ReferencePool
         return new T();
     }
 
-    /// <summary>Clears the object and keeps it for reuse.</summary>
-    public static void Release(IReference reference)
+    /// <summary>Clears the object and keeps it for reuse. Returns false (with an error line) when it is already pooled.</summary>
+    public static bool Release(IReference reference)
     {
         ArgumentNullException.ThrowIfNull(reference);
+        var type = reference.GetType();
+        lock (s_Pools)
+        {
+            if (s_Pooled.Contains(reference))
+            {
+                Core.Log.Error($"Reference '{type.FullName}' was released twice; the second release is refused.");
+                return false;
+            }
+        }
         reference.Clear();
         lock (s_Pools)
         {
-            var type = reference.GetType();
             if (!s_Pools.TryGetValue(type, out var pool)) s_Pools[type] = pool = new Stack<IReference>();
             s_Stats.TryGetValue(type, out var st);
             st.Released++;
             s_Stats[type] = st;
-            if (pool.Count < MaxPerType) pool.Push(reference);
+            if (pool.Count < MaxPerType && s_Pooled.Add(reference)) pool.Push(reference);
         }
+        return true;
     }
 
     /// <summary>Empties every pool.</summary>
     public static void ClearAll()
     {
-        lock (s_Pools) { s_Pools.Clear(); s_Stats.Clear(); }
+        lock (s_Pools) { s_Pools.Clear(); s_Stats.Clear(); s_Pooled.Clear(); }
     }
 }

@@ -40,11 +40,16 @@ public sealed class ResourceComponent : FrameworkComponent
     /// <summary>Chooses how files of an extension (".png") become assets.</summary>
     public void RegisterDecoder(string extension, IAssetDecoder decoder) => _decoders[extension] = decoder;
 
-    /// <summary>The full file path of an asset name.</summary>
-    public static string GetFullPath(string assetName) => Path.Combine(Application.ContentRoot, assetName.Replace('\\', '/'));
+    /// <summary>The full file path of an asset name, or false with the reason when the name leaves the content root.</summary>
+    public static bool TryGetFullPath(string assetName, out string fullPath, out string refusal) =>
+        ContentPaths.TryResolve(assetName, out fullPath, out refusal);
 
-    /// <summary>Whether the asset's file exists.</summary>
-    public bool HasAsset(string assetName) => File.Exists(GetFullPath(assetName));
+    /// <summary>The full file path of an asset name; throws for a name outside the content root.</summary>
+    public static string GetFullPath(string assetName) =>
+        TryGetFullPath(assetName, out var full, out var refusal) ? full : throw new ArgumentException(refusal, nameof(assetName));
+
+    /// <summary>Whether the asset's file exists (never, for a name outside the content root).</summary>
+    public bool HasAsset(string assetName) => TryGetFullPath(assetName, out var full, out _) && File.Exists(full);
 
     /// <summary>Checks that the asset root exists and is readable, then calls back in a later frame.</summary>
     public void InitResources(Action initResourcesCompleteCallback)
@@ -58,7 +63,16 @@ public sealed class ResourceComponent : FrameworkComponent
     {
         ArgumentNullException.ThrowIfNull(callbacks);
         var load = new PendingLoad(assetName, callbacks, userData, Time.FrameCount);
-        var full = GetFullPath(assetName);
+        if (!TryGetFullPath(assetName, out var full, out var refusal))
+        {
+            // Refused like a missing file: the caller hears of it in the next frame, as of any failure.
+            Log.Warning(refusal);
+            load.Status = LoadResourceStatus.NotExist;
+            load.Error = refusal;
+            load.Work = Task.CompletedTask;
+            _pending.Add(load);
+            return;
+        }
         var decoder = FindDecoder(assetName);
         load.Work = Task.Run(() => ReadAndDecode(load, full, decoder));
         _pending.Add(load);
@@ -68,7 +82,8 @@ public sealed class ResourceComponent : FrameworkComponent
     public object LoadAssetNow(string assetName)
     {
         var load = new PendingLoad(assetName, new LoadAssetCallbacks((_, _, _, _) => { }), null, 0);
-        ReadAndDecode(load, GetFullPath(assetName), FindDecoder(assetName));
+        if (!TryGetFullPath(assetName, out var full, out var refusal)) throw new IOException(refusal);
+        ReadAndDecode(load, full, FindDecoder(assetName));
         if (load.Status != LoadResourceStatus.Success) throw new IOException(load.Error);
         return load.Asset is byte[] raw && load.MainThreadDecoder is { } d ? d.Decode(assetName, raw) : load.Asset!;
     }
@@ -146,7 +161,7 @@ public sealed class ResourceComponent : FrameworkComponent
 
     private void CompleteInit()
     {
-        var root = GetFullPath(AssetRoot);
+        var root = Path.Combine(Application.ContentRoot, AssetRoot);
         bool ok;
         try { ok = Directory.Exists(root) && Directory.EnumerateFileSystemEntries(root).Any(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { ok = false; }

@@ -6,7 +6,7 @@ namespace Mortar.Framework.Scene;
 public sealed class LoadSceneDependencyAssetEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(LoadSceneDependencyAssetEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<LoadSceneDependencyAssetEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

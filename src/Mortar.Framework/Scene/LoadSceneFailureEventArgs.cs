@@ -6,7 +6,7 @@ namespace Mortar.Framework.Scene;
 public sealed class LoadSceneFailureEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(LoadSceneFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<LoadSceneFailureEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

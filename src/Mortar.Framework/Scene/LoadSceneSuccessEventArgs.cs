@@ -6,7 +6,7 @@ namespace Mortar.Framework.Scene;
 public sealed class LoadSceneSuccessEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(LoadSceneSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<LoadSceneSuccessEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

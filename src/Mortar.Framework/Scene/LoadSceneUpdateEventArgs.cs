@@ -6,7 +6,7 @@ namespace Mortar.Framework.Scene;
 public sealed class LoadSceneUpdateEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(LoadSceneUpdateEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<LoadSceneUpdateEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

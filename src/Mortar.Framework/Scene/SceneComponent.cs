@@ -46,7 +46,7 @@ public sealed class SceneComponent : FrameworkComponent
 
     /// <summary>Whether the scene file exists.</summary>
     public bool HasScene(string sceneAssetName) =>
-        !string.IsNullOrEmpty(sceneAssetName) && File.Exists(ResourceComponent.GetFullPath(sceneAssetName));
+        !string.IsNullOrEmpty(sceneAssetName) && ResourceComponent.TryGetFullPath(sceneAssetName, out var full, out _) && File.Exists(full);
 
     /// <summary>Whether the scene is loaded (an unloading scene still counts until it is gone).</summary>
     public bool SceneIsLoaded(string sceneAssetName) => StateOf(sceneAssetName) is SceneState.Loaded or SceneState.Unloading;

@@ -6,7 +6,7 @@ namespace Mortar.Framework.Scene;
 public sealed class UnloadSceneFailureEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(UnloadSceneFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<UnloadSceneFailureEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

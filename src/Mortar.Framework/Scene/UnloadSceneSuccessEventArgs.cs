@@ -6,7 +6,7 @@ namespace Mortar.Framework.Scene;
 public sealed class UnloadSceneSuccessEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(UnloadSceneSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<UnloadSceneSuccessEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

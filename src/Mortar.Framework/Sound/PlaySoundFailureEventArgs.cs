@@ -6,7 +6,7 @@ namespace Mortar.Framework.Sound;
 public sealed class PlaySoundFailureEventArgs : GameEventArgs
 {
     /// <summary>The id handlers subscribe under.</summary>
-    public static readonly int EventId = typeof(PlaySoundFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<PlaySoundFailureEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

@@ -6,7 +6,7 @@ namespace Mortar.Framework.Sound;
 public sealed class PlaySoundSuccessEventArgs : GameEventArgs
 {
     /// <summary>The id handlers subscribe under.</summary>
-    public static readonly int EventId = typeof(PlaySoundSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<PlaySoundSuccessEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

@@ -6,7 +6,7 @@ namespace Mortar.Framework.UI;
 public sealed class CloseUIFormCompleteEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(CloseUIFormCompleteEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<CloseUIFormCompleteEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

@@ -6,7 +6,7 @@ namespace Mortar.Framework.UI;
 public sealed class OpenUIFormFailureEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(OpenUIFormFailureEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<OpenUIFormFailureEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

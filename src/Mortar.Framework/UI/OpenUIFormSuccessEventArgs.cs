@@ -7,7 +7,7 @@ namespace Mortar.Framework.UI;
 public sealed class OpenUIFormSuccessEventArgs : GameEventArgs
 {
     /// <summary>The id this event is dispatched under.</summary>
-    public static readonly int EventId = typeof(OpenUIFormSuccessEventArgs).GetHashCode();
+    public static readonly int EventId = EventIds.Of<OpenUIFormSuccessEventArgs>();
 
     /// <inheritdoc/>
     public override int Id => EventId;

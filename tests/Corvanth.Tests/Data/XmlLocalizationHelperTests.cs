@@ -60,6 +60,10 @@ public class XmlLocalizationHelperTests
     [InlineData("<Dictionaries><Dictionary Language=\"English\">")]
     [InlineData("not xml at all")]
     [InlineData("<!DOCTYPE d [<!ENTITY e \"boom\">]><Dictionaries />")]
+    [InlineData("<?xml version=\"1.0-0\"?><Dictionaries />")]
+    [InlineData("<?xml version=\"1.0 \"?><Dictionaries />")]
+    [InlineData("<?xml version=\"1.0\" standalone=\"maybe\"?><Dictionaries />")]
+    [InlineData("")]
     public void Malformed_xml_warns_and_returns_false(string xml)
     {
         using var world = new DataWorld();

@@ -53,6 +53,8 @@ public sealed class MissionTests
         {
             EngineRandom.Seed(seed);
             int before = Offer(world, 1003);
+            // One answer per opening: filling the form again stands for the next opening.
+            offer.InitMission();
             offer.OnRefuseClick();
             int after = Offer(world, 1003);
             Assert.NotEqual(before, after);

@@ -123,6 +123,31 @@ public class WindowRenderingTests
     }
 
     [DisplayFact]
+    public void A_texture_named_outside_the_content_folder_is_refused_and_drawn_without()
+    {
+        using var dir = new TempDir();
+        var lines = new List<(LogLevel Level, string Message)>();
+        void Record(string channel, LogLevel level, string message) => lines.Add((level, message));
+        EngineLog.LineWritten += Record;
+        try
+        {
+            // A real picture beside the content folder: the renderer must not open it.
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Assets/GameMain/UI/UISprites/MallForm", "item_book.png"), dir.File("outside.png"));
+            Directory.CreateDirectory(dir.File("content"));
+            Application.ContentRoot = dir.File("content");
+            using var host = new WindowHost("texture path test", 320, 180, 1.0 / 60.0);
+            BuildScene();
+            SceneObject.Find("Red")!.GetComponent<MeshRenderer>()!.Material!.Texture = "../outside.png";
+            host.RunFrame();
+            host.RunFrame();
+
+            Assert.Single(lines, l => l.Level == LogLevel.Warning && l.Message.Contains("'../outside.png' leaves the content folder", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Error && l.Message.Contains("outside.png", StringComparison.Ordinal));
+        }
+        finally { EngineLog.LineWritten -= Record; Application.ContentRoot = AppContext.BaseDirectory; }
+    }
+
+    [DisplayFact]
     public void Every_quality_level_draws_and_broken_content_falls_back_without_crashing()
     {
         using var dir = new TempDir();
