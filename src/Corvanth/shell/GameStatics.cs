@@ -12,5 +12,7 @@ public static class GameStatics
         ShowMessageHelper.messageUI = null;
         JoystickInput.Source = null;
         EntityExtension.ResetSerialId();
+        StoredNumber.Reset();
+        GameCalendar.ResetWarnings();
     }
 }
