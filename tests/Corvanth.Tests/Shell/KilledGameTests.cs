@@ -57,8 +57,13 @@ public sealed class KilledGameTests
         try
         {
             Assert.True(collected.Wait(TimeSpan.FromSeconds(60)), "the script never reached the rent");
-            // A moment of play after the press: the form's fade and a few hundred frames, no clean quit.
-            Thread.Sleep(500);
+            // The game runs on and never quits by itself, so only a save made during play can show the rent.
+            var live = new SettingStore(Path.Combine(data, SettingComponent.FileName));
+            var until = DateTime.UtcNow.AddSeconds(30);
+            while (!(live.LoadQuietly() && live.GetBool(Constant.Setting.IsGetAiRent + "1002")) && DateTime.UtcNow < until && !game.HasExited)
+                Thread.Sleep(10);
+            // A moment of play after the rent, then the kill.
+            Thread.Sleep(200);
             Assert.False(game.HasExited, "the run ended by itself; it must be killed");
         }
         finally
@@ -77,7 +82,9 @@ public sealed class KilledGameTests
         // The next start reads the same, without setting the file aside.
         using (var run = new GameRun(data))
         {
-            run.RunUntil(() => GameEntry.Setting is not null, what: "the settings service");
+            // The registry holds the previous run's services until the first frame.
+            run.RunFrames(1);
+            run.RunUntil(() => run.InProcedure<ProcedureMainMenu>(), what: "the main menu");
             Assert.Equal(4000, GameEntry.Setting.GetInt(Constant.Setting.DataPlayerMoney));
             Assert.Equal("爱丽丝的房租  +2000\n", GameEntry.Setting.GetString(Constant.Setting.PlayerMoneyDetails));
             Assert.True(GameEntry.Setting.GetBool(Constant.Setting.IsGetAiRent + "1002"));
