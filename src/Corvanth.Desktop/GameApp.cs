@@ -24,6 +24,15 @@ public sealed class GameApp : IDisposable
     private GameApp(GameOptions options, GameHost host, LogRecorder log)
     {
         Options = options; Host = host; Log = log;
+        host.FrameEnded += SaveChangedSettings;
+    }
+
+    // Progress reaches the disk at the end of the frame that made it, at most once a frame, so a crash or a
+    // kill loses at most that frame; the game's own order of writes within the frame is left as it is.
+    private static void SaveChangedSettings()
+    {
+        if (FrameworkEntry.IsShutdown) return;
+        FrameworkEntry.GetComponent<Mortar.Framework.Setting.SettingComponent>()?.SaveIfChanged();
     }
 
     /// <summary>The options of this run.</summary>
@@ -82,17 +91,7 @@ public sealed class GameApp : IDisposable
         }
         DesktopPlatform.Install(host);
         app.BuildLauncher();
-        // After the script's commands, so what a frame changed, by the game or the script, is on disk when it ends.
-        host.FrameEnded += SaveChangedSettings;
         return app;
-    }
-
-    // Progress reaches the disk at the end of the frame that made it, at most once a frame, so a crash or a
-    // kill loses at most that frame; the game's own order of writes within the frame is left as it is.
-    private static void SaveChangedSettings()
-    {
-        if (FrameworkEntry.IsShutdown) return;
-        FrameworkEntry.GetComponent<Mortar.Framework.Setting.SettingComponent>()?.SaveIfChanged();
     }
 
     // The window's anti-aliasing is fixed when it opens, before the settings service exists.

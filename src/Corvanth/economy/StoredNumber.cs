@@ -11,11 +11,6 @@ namespace Corvanth;
 /// </summary>
 public static class StoredNumber
 {
-    private static readonly HashSet<string> s_Reported = new(StringComparer.Ordinal);
-
-    /// <summary>Forgets which values were reported (a new run reports them again).</summary>
-    public static void Reset() => s_Reported.Clear();
-
     /// <summary>
     /// Reads a whole number: <paramref name="defaultValue"/> when the key is missing or its text is no number,
     /// the nearest int bound when it is too large, and never less than <paramref name="min"/>.
@@ -64,6 +59,6 @@ public static class StoredNumber
 
     private static void Report(string key, string text, string line)
     {
-        if (s_Reported.Add(key + "\n" + text)) Log.Warning(line);
+        if (OncePerRun.First("stored " + key + "\n" + text)) Log.Warning(line);
     }
 }

@@ -12,7 +12,5 @@ public static class GameStatics
         ShowMessageHelper.messageUI = null;
         JoystickInput.Source = null;
         EntityExtension.ResetSerialId();
-        StoredNumber.Reset();
-        GameCalendar.ResetWarnings();
     }
 }

@@ -35,11 +35,6 @@ internal static class GameCalendar
         return int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int month) ? month : null;
     }
 
-    private static bool s_StuckReported;
-
-    /// <summary>Forgets that a stuck date was reported (a new run reports it again).</summary>
-    public static void ResetWarnings() => s_StuckReported = false;
-
     /// <summary>
     /// Moves a date on by <paramref name="move"/>. A date so late that it can not move (9999/12/31) stays as it
     /// is, with one warning line a run, so a hand-edited store never ends the game.
@@ -54,9 +49,8 @@ internal static class GameCalendar
         catch (ArgumentOutOfRangeException)
         {
             moved = date;
-            if (!s_StuckReported)
+            if (OncePerRun.First("stuck calendar"))
             {
-                s_StuckReported = true;
                 Mortar.Framework.Core.Log.Warning(string.Format(CultureInfo.InvariantCulture,
                     "Current date '{0}' is the last the calendar can show; it stays as it is.", Format(date)));
             }

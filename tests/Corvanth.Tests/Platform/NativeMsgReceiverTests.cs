@@ -142,7 +142,6 @@ public class NativeMsgReceiverTests
     public void Time_pass_keeps_a_date_the_calendar_can_not_move_and_says_so_once()
     {
         using var rig = new GameRig(withReceiver: true);
-        GameCalendar.ResetWarnings();
         rig.Setting.SetString(Constant.Setting.CurrentDate, "9999/12/15 00:00:00");
         int fired = 0;
         rig.Events.Subscribe(DateTimeChangeEvent.EventId, (_, _) => fired++);
