@@ -47,6 +47,9 @@ public sealed class KilledGameTests
         var data = Path.Combine(dir.Path, "data");
         var script = dir.File("rent.txt");
         File.WriteAllText(script, RentThenPlayOn);
+        // The ledger line is checked in the game's own language.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, SettingComponent.FileName), "{ \"Setting.Language\": \"ChineseSimplified\" }");
 
         using var game = StartGame(data, script);
         using var collected = new ManualResetEventSlim();
