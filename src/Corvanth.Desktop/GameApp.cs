@@ -25,6 +25,15 @@ public sealed class GameApp : IDisposable
     private GameApp(GameOptions options, GameHost host, LogRecorder log)
     {
         Options = options; Host = host; Log = log;
+        host.FrameEnded += SaveChangedSettings;
+    }
+
+    // Progress reaches the disk at the end of the frame that made it, at most once a frame, so a crash or a
+    // kill loses at most that frame; the game's own order of writes within the frame is left as it is.
+    private static void SaveChangedSettings()
+    {
+        if (FrameworkEntry.IsShutdown) return;
+        FrameworkEntry.GetComponent<Mortar.Framework.Setting.SettingComponent>()?.SaveIfChanged();
     }
 
     /// <summary>The options of this run.</summary>

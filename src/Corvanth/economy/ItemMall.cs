@@ -33,7 +33,7 @@ public sealed class ItemMall : Behaviour
             return;
         }
         Debug.Log(price.ToString(CultureInfo.InvariantCulture) + "当前商品的价钱");
-        int money = GameEntry.Setting.GetInt(Constant.Setting.DataPlayerMoney, 2000);
+        int money = MoneyHelper.GetMoney();
         if (money < price)
         {
             Debug.LogWarning("没钱了........");
@@ -42,15 +42,11 @@ public sealed class ItemMall : Behaviour
         MoneyHelper.SpendMoney(price);
         MoneyDetailsHelper.AddPurchaseDetails(ItemName, price);
         string id = ItemId.ToString(CultureInfo.InvariantCulture);
-        string countText = GameEntry.Setting.GetString(Constant.Setting.BagItemCount + id, "0");
-        if (!int.TryParse(countText, NumberStyles.Integer, CultureInfo.InvariantCulture, out int count))
-        {
-            // A broken count must not eat the coins just spent: start the count again from nothing.
-            Debug.LogWarning("背包数量无效：" + countText);
-            count = 0;
-        }
+        // A broken count must not eat the coins just spent: it reads as nothing held and grows from there.
+        string countKey = Constant.Setting.BagItemCount + id;
+        int count = StoredNumber.Read(countKey, 0, min: 0);
         GameEntry.Setting.SetInt(Constant.Setting.BagItemId + id, ItemId);
-        GameEntry.Setting.SetInt(Constant.Setting.BagItemCount + id, count + 1);
+        GameEntry.Setting.SetInt(countKey, StoredNumber.Add(countKey, count, 1, min: 0));
         GameEntry.Setting.Save();
         ShowMessageHelper.ShowMessage(GameText.Format("Message.Bought", ItemName));
     }

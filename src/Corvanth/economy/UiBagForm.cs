@@ -45,7 +45,7 @@ public sealed class UiBagForm : UGuiForm
         {
             string slot = i.ToString(CultureInfo.InvariantCulture);
             int id = GameEntry.Setting.GetInt(Constant.Setting.BagItemId + slot, 0);
-            int count = GameEntry.Setting.GetInt(Constant.Setting.BagItemCount + slot, 0);
+            int count = StoredNumber.Read(Constant.Setting.BagItemCount + slot, 0, min: 0);
             if (id == 0 || count == 0) continue;
             // An item without a mall row still gets its row, under its id, so nothing held is hidden.
             var drMall = dtMall?.GetDataRow(id);

@@ -22,7 +22,7 @@ public sealed class UiMissionForm2 : UGuiForm
         // Nothing to hand in without a row, or once this mission was handed in (a second press during the fade-out).
         if (drTask is null || GameEntry.Setting.GetInt(acceptKey, 0) != currentMissionId) return;
         string countKey = Constant.Setting.BagItemCount + Id(drTask.RequireItemId);
-        int count = GameEntry.Setting.GetInt(countKey, 0);
+        int count = StoredNumber.Read(countKey, 0, min: 0);
         if (count <= 0)
         {
             Debug.Log("任务物品不足");

@@ -44,7 +44,7 @@ public sealed class UiWalletForm : UGuiForm
 
     private void Refresh()
     {
-        int money = GameEntry.Setting.GetInt(Constant.Setting.DataPlayerMoney, 2000);
+        int money = MoneyHelper.GetMoney();
         if (Money is not null && money != _shownMoney)
         {
             _shownMoney = money;

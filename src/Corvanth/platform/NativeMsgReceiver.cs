@@ -94,7 +94,8 @@ public sealed class NativeMsgReceiver : Behaviour
             return;
         }
         // AddMonths keeps the day and clamps it to the end of a shorter month.
-        string next = GameCalendar.Format(date.AddMonths(1));
+        if (!GameCalendar.TryMove(date, d => d.AddMonths(1), out var moved)) return;
+        string next = GameCalendar.Format(moved);
         GameEntry.Setting.SetString(Constant.Setting.CurrentDate, next);
         GameEntry.Event.Fire(this, new DateTimeChangeEvent());
     }

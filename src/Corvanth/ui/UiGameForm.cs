@@ -73,10 +73,10 @@ public sealed class UiGameForm : UGuiForm
             return;
         }
         string countKey = Constant.Setting.BagItemCount + item.itemId.ToString(CultureInfo.InvariantCulture);
-        int count = GameEntry.Setting.GetInt(countKey, 0);
+        int count = StoredNumber.Read(countKey, 0, min: 0);
         Debug.Log("itemCount" + count.ToString(CultureInfo.InvariantCulture));
         GameEntry.Setting.SetInt(Constant.Setting.BagItemId + item.itemId.ToString(CultureInfo.InvariantCulture), item.itemId);
-        GameEntry.Setting.SetInt(countKey, count + 1);
+        GameEntry.Setting.SetInt(countKey, StoredNumber.Add(countKey, count, 1, min: 0));
         GameEntry.Setting.Save();
         if (item.itemEntity is not null) GameEntry.Entity.HideEntity(item.itemEntity);
         pickableList.Remove(item);
@@ -170,7 +170,7 @@ public sealed class UiGameForm : UGuiForm
 
     private void RefreshCoin()
     {
-        int money = GameEntry.Setting.GetInt(Constant.Setting.DataPlayerMoney, 2000);
+        int money = MoneyHelper.GetMoney();
         if (Coin is null || money == _shownMoney) return;
         // Only a changed balance builds a new string, so the per-frame refresh allocates nothing.
         _shownMoney = money;

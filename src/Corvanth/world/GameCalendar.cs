@@ -35,6 +35,29 @@ internal static class GameCalendar
         return int.TryParse(pieces[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int month) ? month : null;
     }
 
+    /// <summary>
+    /// Moves a date on by <paramref name="move"/>. A date so late that it can not move (9999/12/31) stays as it
+    /// is, with one warning line a run, so a hand-edited store never ends the game.
+    /// </summary>
+    public static bool TryMove(DateTime date, Func<DateTime, DateTime> move, out DateTime moved)
+    {
+        try
+        {
+            moved = move(date);
+            return true;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            moved = date;
+            if (OncePerRun.First("stuck calendar"))
+            {
+                Mortar.Framework.Core.Log.Warning(string.Format(CultureInfo.InvariantCulture,
+                    "Current date '{0}' is the last the calendar can show; it stays as it is.", Format(date)));
+            }
+            return false;
+        }
+    }
+
     private static DateTimeFormatInfo CreateFormat()
     {
         var format = (DateTimeFormatInfo)CultureInfo.InvariantCulture.DateTimeFormat.Clone();

@@ -80,7 +80,8 @@ public class GameMain : GameBase
             Log.Warning(string.Format("Current date '{0}' is not a date; the calendar starts again from '{1}'.", text, GameCalendar.DefaultDate));
             GameCalendar.TryParse(GameCalendar.DefaultDate, out date);
         }
-        GameEntry.Setting.SetString(Constant.Setting.CurrentDate, GameCalendar.Format(date.AddDays(1)));
+        if (!GameCalendar.TryMove(date, d => d.AddDays(1), out var next)) return;
+        GameEntry.Setting.SetString(Constant.Setting.CurrentDate, GameCalendar.Format(next));
         GameEntry.Event.Fire(this, new DateTimeChangeEvent());
     }
 

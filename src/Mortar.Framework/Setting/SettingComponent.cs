@@ -31,6 +31,8 @@ public sealed class SettingComponent : FrameworkComponent
     public string[] GetAllSettingNames() => _store.GetAllNames();
     /// <summary>Writes the store to disk.</summary>
     public bool Save() => _store.Save();
+    /// <summary>Writes the store to disk only if a value changed since it was last read or written.</summary>
+    public bool SaveIfChanged() => _store.SaveIfChanged();
     /// <summary>Whether a key exists.</summary>
     public bool HasSetting(string name) => _store.HasSetting(name);
     /// <summary>Removes a key.</summary>

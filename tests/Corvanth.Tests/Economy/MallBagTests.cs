@@ -122,6 +122,10 @@ public sealed class MallBagTests
         world.Frames(1);
         Assert.Equal("1", row.ItemNum!.Value);
         Assert.Equal(1, world.Settings.GetInt(Constant.Setting.BagItemCount + "9003"));
+        // The drop is on disk at once, not only in memory: a crash now must not give the item back.
+        var onDisk = new Mortar.Framework.Setting.SettingStore(world.Settings.Store.FilePath);
+        Assert.True(onDisk.Load());
+        Assert.Equal(1, onDisk.GetInt(Constant.Setting.BagItemCount + "9003"));
         Assert.Equal(new[] { 9003 }, props);
         Assert.Equal("小说已被丢弃", world.WaitOpen<UiMessageForm>(UIFormId.UiMessageForm).m_Text!.Value);
 

@@ -137,4 +137,20 @@ public class NativeMsgReceiverTests
         Assert.Equal(0, fired);
         Assert.Single(ConsoleWarnings(rig), w => w.Contains("soon"));
     }
+
+    [Fact]
+    public void Time_pass_keeps_a_date_the_calendar_can_not_move_and_says_so_once()
+    {
+        using var rig = new GameRig(withReceiver: true);
+        rig.Setting.SetString(Constant.Setting.CurrentDate, "9999/12/15 00:00:00");
+        int fired = 0;
+        rig.Events.Subscribe(DateTimeChangeEvent.EventId, (_, _) => fired++);
+
+        for (int i = 0; i < 3; i++) Assert.True(rig.Ad.NativeMsgReceiver!.MsgProcess("TimePass"));
+        rig.Host.RunFrame();
+
+        Assert.Equal("9999/12/15 00:00:00", rig.Setting.GetString(Constant.Setting.CurrentDate));
+        Assert.Equal(0, fired);
+        Assert.Single(rig.Messages(LogLevel.Warning), w => w.Contains("9999/12/15"));
+    }
 }

@@ -56,4 +56,21 @@ public class WholeGameTests
         Assert.Equal("2015/01/02 00:00:00", GameEntry.Setting.GetString(DateKey));
         GameEntry.Base.ResumeGame();
     }
+
+    [Fact]
+    public void A_game_left_for_the_menu_no_longer_clears_rent_flags_on_a_change_of_month()
+    {
+        using var run = StartPlaying();
+        var game = (ProcedureGame)GameEntry.Procedure.CurrentProcedure!;
+        game.GoMenu();
+        run.RunUntil(() => run.InProcedure<ProcedureMainMenu>(), 3000, "the main menu");
+
+        GameEntry.Setting.SetBool(Constant.Setting.IsGetAiRent + "1002", true);
+        GameEntry.Setting.SetString(DateKey, "2015/02/01 00:00:00");
+        GameEntry.Event.Fire(this, new DateTimeChangeEvent());
+        run.RunFrames(2);
+
+        Assert.True(GameEntry.Setting.GetBool(Constant.Setting.IsGetAiRent + "1002"));
+        Assert.False(run.App.Log.Contains("房租收取状态刷新"));
+    }
 }

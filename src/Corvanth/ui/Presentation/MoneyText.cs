@@ -26,7 +26,7 @@ public sealed class MoneyText : Behaviour
     private void Apply()
     {
         if (_text is null || GameEntry.Setting is null) return;
-        int money = GameEntry.Setting.GetInt(Constant.Setting.DataPlayerMoney, 2000);
+        int money = MoneyHelper.GetMoney();
         if (money == _shown) return;
         _shown = money;
         _text.Value = money.ToString(CultureInfo.InvariantCulture);

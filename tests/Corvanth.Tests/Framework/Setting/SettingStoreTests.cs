@@ -103,4 +103,188 @@ public class SettingStoreTests
         Assert.Equal(content, File.ReadAllText(aside[0]));
         Assert.Contains(errors, e => e.Contains("can not be read") && e.Contains(Path.GetFileName(aside[0])));
     }
+
+    private static List<(LogLevel Level, string Message)> Record(Action run)
+    {
+        var lines = new List<(LogLevel, string)>();
+        void OnLine(string ch, LogLevel level, string msg) => lines.Add((level, msg));
+        EngineLog.LineWritten += OnLine;
+        try { run(); }
+        finally { EngineLog.LineWritten -= OnLine; }
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("5555", "5555")]
+    [InlineData("-12.5", "-12.5")]
+    [InlineData("true", "True")]
+    [InlineData("false", "False")]
+    [InlineData("null", "")]
+    [InlineData("\"abc\"", "abc")]
+    public void A_hand_edited_plain_value_is_read_as_its_text_by_both_loads(string json, string text)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("GameSettings.json");
+        File.WriteAllText(path, "{ \"Setting.PlayerMoneyDetails\": \"免费获取  +800\\n\", \"k\": " + json + " }");
+
+        var loud = new SettingStore(path);
+        Assert.True(loud.Load());
+        Assert.Equal(text, loud.GetString("k", "(missing)"));
+        Assert.Equal("免费获取  +800\n", loud.GetString("Setting.PlayerMoneyDetails"));
+        var quiet = new SettingStore(path);
+        Assert.True(quiet.LoadQuietly());
+        Assert.Equal(text, quiet.GetString("k", "(missing)"));
+        Assert.True(File.Exists(path));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    [Theory]
+    [InlineData("{ \"k\": { \"inner\": 1 } }")]
+    [InlineData("{ \"k\": [1, 2] }")]
+    [InlineData("\"just text\"")]
+    [InlineData("42")]
+    public void A_file_that_is_not_an_object_of_plain_values_is_set_aside(string content)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("GameSettings.json");
+        File.WriteAllText(path, content);
+        var store = new SettingStore(path);
+        Record(() => Assert.False(store.Load()));
+        Assert.Equal(0, store.Count);
+        Assert.Single(Directory.GetFiles(dir.Path, "GameSettings.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void The_quiet_load_reads_what_was_saved_and_leaves_a_broken_file_where_it_is()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("GameSettings.json");
+        var saved = new SettingStore(path);
+        saved.SetInt("Setting.PlayerMoney", 3820);
+        saved.SetString("Setting.PlayerMoneyDetails", "盆花  -180\n");
+        saved.SetInt("Setting.BagItemCount9001", 1);
+        Assert.True(saved.Save());
+
+        var quiet = new SettingStore(path);
+        var lines = Record(() => Assert.True(quiet.LoadQuietly()));
+        Assert.Empty(lines);
+        Assert.Equal(new[] { "Setting.BagItemCount9001", "Setting.PlayerMoney", "Setting.PlayerMoneyDetails" }, quiet.GetAllNames().Order());
+        Assert.Equal(3820, quiet.GetInt("Setting.PlayerMoney"));
+        Assert.Equal("盆花  -180\n", quiet.GetString("Setting.PlayerMoneyDetails"));
+        Assert.Equal(1, quiet.GetInt("Setting.BagItemCount9001"));
+        Assert.False(quiet.HasChanges);
+
+        File.WriteAllText(path, "{ broken");
+        lines = Record(() => Assert.False(quiet.LoadQuietly()));
+        Assert.Empty(lines);
+        Assert.Equal(0, quiet.Count);
+        Assert.Equal("{ broken", File.ReadAllText(path));
+
+        File.Delete(path);
+        Assert.False(quiet.LoadQuietly());
+        Assert.Equal(0, quiet.Count);
+    }
+
+    [Fact]
+    public void A_load_replaces_whatever_the_store_held()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("GameSettings.json");
+        File.WriteAllText(path, "{ \"Setting.PlayerMoney\": \"2500\" }");
+        foreach (var load in new Func<SettingStore, bool>[] { s => s.Load(), s => s.LoadQuietly() })
+        {
+            var store = new SettingStore(path);
+            store.SetInt("Setting.PlayerMoney", 9999);
+            store.SetBool("Setting.IsGetAiRent1002", true);
+            Assert.True(load(store));
+            Assert.Equal(2500, store.GetInt("Setting.PlayerMoney"));
+            Assert.False(store.HasSetting("Setting.IsGetAiRent1002"));
+            Assert.Equal(1, store.Count);
+        }
+    }
+
+    [Fact]
+    public void A_first_start_without_a_file_is_an_empty_store_and_no_failure()
+    {
+        using var dir = new TempDir();
+        var store = new SettingStore(dir.File("GameSettings.json"));
+        var lines = Record(() => Assert.True(store.Load()));
+        Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Warning);
+        Assert.Equal(0, store.Count);
+        Assert.Empty(Directory.GetFiles(dir.Path));
+    }
+
+    [Fact]
+    public void A_save_into_a_folder_that_does_not_exist_yet_makes_the_folder()
+    {
+        using var dir = new TempDir();
+        var path = Path.Combine(dir.Path, "new", "deeper", "GameSettings.json");
+        var store = new SettingStore(path);
+        store.SetInt("Setting.PlayerMoney", 4000);
+        Assert.True(store.Save());
+        var again = new SettingStore(path);
+        Assert.True(again.Load());
+        Assert.Equal(4000, again.GetInt("Setting.PlayerMoney"));
+    }
+
+    [Fact]
+    public void A_failed_save_says_so_once_keeps_the_change_pending_and_says_when_saving_works_again()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("GameSettings.json");
+        var store = new SettingStore(path);
+        store.SetInt("Setting.PlayerMoney", 4000);
+        Assert.True(store.Save());
+        store.SetInt("Setting.PlayerMoney", 6000);
+        store.AfterTempWritten = () => throw new IOException("disk full");
+
+        var lines = Record(() =>
+        {
+            Assert.False(store.SaveIfChanged());
+            Assert.False(store.SaveIfChanged());
+            Assert.False(store.SaveIfChanged());
+        });
+        var error = Assert.Single(lines, l => l.Level == LogLevel.Error);
+        Assert.Contains("disk full", error.Message);
+        Assert.Contains(path, error.Message);
+        Assert.True(store.HasChanges);
+
+        store.AfterTempWritten = null;
+        lines = Record(() => Assert.True(store.SaveIfChanged()));
+        Assert.Contains(lines, l => l.Level == LogLevel.Info && l.Message.Contains("again after 3 failed"));
+        Assert.False(store.HasChanges);
+        var again = new SettingStore(path);
+        Assert.True(again.Load());
+        Assert.Equal(6000, again.GetInt("Setting.PlayerMoney"));
+    }
+
+    [Fact]
+    public void Only_a_real_change_makes_the_store_want_a_save()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("GameSettings.json");
+        var store = new SettingStore(path);
+        Assert.True(store.Load());
+        Assert.False(store.HasChanges);
+        store.SetInt("Setting.PlayerMoney", 2000);
+        Assert.True(store.HasChanges);
+        Assert.True(store.SaveIfChanged());
+        Assert.True(File.Exists(path));
+
+        // Rewriting the same values (the HUD and the day clock do) writes nothing.
+        File.Delete(path);
+        store.SetInt("Setting.PlayerMoney", 2000);
+        store.SetString("Setting.PlayerMoney", "2000");
+        Assert.False(store.RemoveSetting("Setting.Absent"));
+        Assert.False(store.HasChanges);
+        Assert.True(store.SaveIfChanged());
+        Assert.False(File.Exists(path));
+
+        foreach (var change in new Action[] { () => store.SetBool("b", true), () => store.RemoveSetting("b"), store.RemoveAllSettings })
+        {
+            Assert.True(store.SaveIfChanged());
+            change();
+            Assert.True(store.HasChanges);
+        }
+    }
 }
