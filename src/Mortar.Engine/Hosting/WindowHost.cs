@@ -16,6 +16,7 @@ public sealed class WindowHost : GameHost
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
     private string? _pendingScreenshot;
+    private readonly RaylibInputDevice _input;
 
     /// <summary>Opens the window.</summary>
     public WindowHost(string title, int width = 1280, int height = 720, double? fixedFrameSeconds = null)
@@ -34,7 +35,8 @@ public sealed class WindowHost : GameHost
         Raylib.SetTargetFPS(60);
         EngineServices.IsHeadless = false;
         EngineServices.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        EngineServices.Input = new RaylibInputDevice();
+        _input = new RaylibInputDevice();
+        EngineServices.Input = _input;
         EngineServices.Renderer = new RaylibRenderer(msaa);
     }
 
@@ -128,6 +130,7 @@ public sealed class WindowHost : GameHost
         EngineServices.Renderer.Dispose();
         EngineServices.Audio.Dispose();
         EngineServices.Reset();
+        _input.Dispose();
         Raylib.CloseWindow();
     }
 }
