@@ -30,6 +30,9 @@ public class ScriptRunTests
     [ScriptFact("pause.txt")]
     public void Pause_continues_goes_to_the_menu_and_restarts_from_scratch() => Play("pause.txt");
 
+    [ScriptFact("pause_at_once.txt")]
+    public void Continue_pressed_as_the_pause_screen_opens_lets_the_calendar_run_on() => Play("pause_at_once.txt");
+
     private static void Play(string script)
     {
         using var data = new TempDir();
