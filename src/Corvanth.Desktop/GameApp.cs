@@ -81,6 +81,7 @@ public sealed class GameApp : IDisposable
             host.FrameEnded += app.Script.OnFrame;
         }
         DesktopPlatform.Install(host);
+        host.CloseRequestReceived += GameExit.Quit;
         app.BuildLauncher();
         return app;
     }

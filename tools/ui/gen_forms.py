@@ -78,14 +78,24 @@ def ui_game_form():
 
 # ---------------------------------------------------------------- menu, pause, loading, toast
 
+# ---- desktop: quit (kept together so the forms above change by one line each)
+
+def desktop_menu_buttons(b):
+    """Quit under the main menu's buttons."""
+    return [
+        b("Quit", at((0.5, 1), (0, -538), (560, 98)), "OnQuitClick", "Menu.Quit", "Quit", "danger"),
+    ]
+
+# ---- end desktop
+
 def ui_menu_form():
     b = handler("UiMenuForm")
-    panel = obj("MenuPanel", at((0.5, 0.5), (0, -140), (680, 620)), [image("#141A26A6", PANEL, sliced=True, raycast=True)], [
-        b("Start", at((0.5, 1), (0, -50), (560, 130)), "OnStartClick", "Menu.Start", "Start", "primary", size=52),
-        b("MoreWonder", at((0.5, 1), (0, -210), (560, 110)), "OnMoreWonderClick", "Menu.More", "More Games"),
-        b("Contact", at((0.5, 1), (0, -340), (560, 110)), "OnContactClick", "Menu.Contact", "Contact Us"),
-        b("PrivacyPolicy", at((0.5, 1), (0, -470), (560, 110)), "OnPrivacyPolicyClick", "Menu.Privacy", "Privacy Policy"),
-    ])
+    panel = obj("MenuPanel", at((0.5, 0.5), (0, -150), (680, 720)), [image("#141A26A6", PANEL, sliced=True, raycast=True)], [
+        b("Start", at((0.5, 1), (0, -44), (560, 124)), "OnStartClick", "Menu.Start", "Start", "primary", size=52),
+        b("MoreWonder", at((0.5, 1), (0, -190), (560, 98)), "OnMoreWonderClick", "Menu.More", "More Games"),
+        b("Contact", at((0.5, 1), (0, -306), (560, 98)), "OnContactClick", "Menu.Contact", "Contact Us"),
+        b("PrivacyPolicy", at((0.5, 1), (0, -422), (560, 98)), "OnPrivacyPolicyClick", "Menu.Privacy", "Privacy Policy"),
+    ] + desktop_menu_buttons(b))
     return form("UiMenuForm", 0, {}, [
         backdrop("#0A0C1259"),
         label("Title", at((0.5, 1), (0, -110), (1400, 150)), "Game.Title", "Corvanth Apartments", size=96, color=WHITE,
