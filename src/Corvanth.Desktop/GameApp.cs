@@ -2,6 +2,7 @@ using Corvanth.Desktop.Automation;
 using Mortar.Engine.Core;
 using Mortar.Engine.Hosting;
 using Mortar.Engine.Input;
+using Mortar.Engine.Scene;
 using Mortar.Engine.Serialization;
 using Mortar.Framework.Core;
 using Mortar.Framework.ReferencePool;
@@ -110,6 +111,7 @@ public sealed class GameApp : IDisposable
         var path = Path.Combine(Application.ContentRoot, LauncherAsset);
         var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
         template.Instantiate();
+        SceneObject.Find(FrameworkEntry.RootObjectName)?.AddComponent<DesktopShortcuts>();
         FrameworkEntry.GetComponent<Mortar.Framework.Resource.ResourceComponent>()?.RegisterDecoder(".png", Mortar.Framework.UI.SpriteDecoder.Instance);
         if (!EngineServices.IsHeadless) GameFontSetup.Apply();
     }

@@ -38,6 +38,7 @@ public sealed class WindowHost : GameHost
         _input = new RaylibInputDevice();
         EngineServices.Input = _input;
         EngineServices.Renderer = new RaylibRenderer(msaa);
+        EngineServices.Window = new Window.RaylibGameWindow(RequestScreenshot);
     }
 
     /// <summary>The quality level whose anti-aliasing the next window is created with; set it from the stored setting

@@ -66,6 +66,14 @@ public sealed class InputState
         (down ? KeysPressed : KeysReleased)[k] = true;
     }
 
+    /// <summary>Makes a key's press of this frame invisible to everyone who reads it later in the frame.</summary>
+    public void ConsumeKey(Key key)
+    {
+        int k = (int)key;
+        KeysPressed[k] = false;
+        PreviousKeys[k] = Keys[k];
+    }
+
     /// <summary>A key pressed and released again within this frame.</summary>
     public void TapKey(Key key)
     {

@@ -268,6 +268,17 @@ public sealed class EventSystem : Behaviour
         data.ClickTarget = null;
     }
 
+    /// <summary>Presses a button from a keyboard shortcut, exactly as a click on it would, when it can be clicked now:
+    /// interactable, shown and not covered. Returns whether it was pressed.</summary>
+    public bool PressShortcut(Button button)
+    {
+        if (button.IsDestroyed || !button.IsInteractable() || !UiQuery.IsClickable(button.SceneObject)) return false;
+        // The shortcut's key must not also move or press keyboard focus this frame.
+        _focus.OnPointerUsed();
+        PressWithKeyboard(button);
+        return true;
+    }
+
     /// <summary>Presses a button as a pointer would: down, up and click on its object.</summary>
     internal void PressWithKeyboard(Button button)
     {

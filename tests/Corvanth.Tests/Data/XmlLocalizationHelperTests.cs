@@ -111,6 +111,6 @@ public class XmlLocalizationHelperTests
         "Page.Privacy.Title", "Page.Privacy.Body", "Page.Close",
         "Advert.Skip", "Wallet.BalanceCaption", "Date.DateLabel", "Date.ClockLabel",
         // desktop
-        "Menu.Quit",
+        "Menu.Quit", "Desktop.ScreenshotSaved",
     };
 }

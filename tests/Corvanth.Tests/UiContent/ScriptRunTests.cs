@@ -33,6 +33,9 @@ public class ScriptRunTests
     [ScriptFact("pause_at_once.txt")]
     public void Continue_pressed_as_the_pause_screen_opens_lets_the_calendar_run_on() => Play("pause_at_once.txt");
 
+    [ScriptFact("shortcuts.txt")]
+    public void Keyboard_shortcuts_press_their_controls_only_while_those_can_be_clicked() => Play("shortcuts.txt");
+
     private static void Play(string script)
     {
         using var data = new TempDir();
