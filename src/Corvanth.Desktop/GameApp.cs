@@ -91,7 +91,7 @@ public sealed class GameApp : IDisposable
     private static int ReadStoredQuality(string dataDir)
     {
         var store = new Mortar.Framework.Setting.SettingStore(Path.Combine(dataDir, Mortar.Framework.Setting.SettingComponent.FileName));
-        return store.LoadQuietly() ? store.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic) : (int)QualityLevelType.Fantastic;
+        return store.LoadQuietly() ? GameQuality.Resolve(store.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic)) : (int)QualityLevelType.Fantastic;
     }
 
     // The quality is a stored setting; the command line writes it the way the game itself would.
@@ -111,7 +111,11 @@ public sealed class GameApp : IDisposable
         var path = Path.Combine(Application.ContentRoot, LauncherAsset);
         var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
         template.Instantiate();
-        SceneObject.Find(FrameworkEntry.RootObjectName)?.AddComponent<DesktopShortcuts>();
+        if (SceneObject.Find(FrameworkEntry.RootObjectName) is { } root)
+        {
+            root.AddComponent<DesktopShortcuts>();
+            root.AddComponent<WindowMemory>();
+        }
         FrameworkEntry.GetComponent<Mortar.Framework.Resource.ResourceComponent>()?.RegisterDecoder(".png", Mortar.Framework.UI.SpriteDecoder.Instance);
         if (!EngineServices.IsHeadless) GameFontSetup.Apply();
     }

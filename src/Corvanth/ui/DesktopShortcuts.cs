@@ -51,9 +51,18 @@ public sealed class DesktopShortcuts : Behaviour
     private void OnFormOpened(object? sender, GameEventArgs e)
     {
         var form = ((OpenUIFormSuccessEventArgs)e).UIForm;
+        if (form.Logic is UiGameForm) ApplyStickSetting();
         foreach (var (formName, control, hint) in Hints)
             if (form.UIFormAssetName == AssetUtility.GetUIFormAsset(formName) && UiQuery.Find(form.Handle, control) is { } target)
                 AddHint(target, hint);
+    }
+
+    /// <summary>Shows or hides the HUD's on-screen stick as the options say (shown unless turned off).</summary>
+    public static void ApplyStickSetting()
+    {
+        var hud = GameEntry.UI?.GetUIForm(AssetUtility.GetUIFormAsset("UiGameForm"));
+        if (hud is null || UiQuery.Find(hud.Handle, "joystick") is not { } stick) return;
+        stick.SetActive(GameEntry.Setting.GetBool(DesktopSettings.ShowStick, true));
     }
 
     /// <summary>Puts a small key label in the top right corner of a button, once.</summary>

@@ -25,6 +25,9 @@ public sealed class UiPauseForm : UGuiForm
         Close(false);
     }
 
+    /// <summary>Opens the options screen over the pause screen.</summary>
+    public void OnOptionsClick() => GameEntry.UI.OpenUIForm(UIFormId.UiOptionsForm);
+
     /// <summary>Removes every setting (progress included), asks for a fresh game scene and fades out.</summary>
     public void OnRestartClick()
     {

@@ -111,6 +111,10 @@ public class XmlLocalizationHelperTests
         "Page.Privacy.Title", "Page.Privacy.Body", "Page.Close",
         "Advert.Skip", "Wallet.BalanceCaption", "Date.DateLabel", "Date.ClockLabel",
         // desktop
-        "Menu.Quit", "Desktop.ScreenshotSaved",
+        "Menu.Quit", "Menu.Options", "Pause.Options", "Desktop.ScreenshotSaved", "Options.Title", "Options.Music",
+        "Options.Sounds", "Options.Interface", "Options.On", "Options.Off", "Options.Quality", "Options.QualityAuto",
+        "Options.Quality0", "Options.Quality1", "Options.Quality2", "Options.Quality3", "Options.Quality4", "Options.Quality5",
+        "Options.Fullscreen", "Options.Stick", "Options.Adverts", "Options.Language", "Options.Controls", "Options.ControlsText",
+        "Options.Close",
     };
 }
