@@ -36,16 +36,30 @@ public class ScriptRunTests
     [ScriptFact("shortcuts.txt")]
     public void Keyboard_shortcuts_press_their_controls_only_while_those_can_be_clicked() => Play("shortcuts.txt");
 
+    [ScriptFact("options_change.txt")]
+    public void Options_changed_and_quit_are_all_kept_at_the_next_start()
+    {
+        using var data = new TempDir();
+        Play("options_change.txt", data.Path, expectEnd: false);
+        Play("options_kept.txt", data.Path);
+    }
+
     private static void Play(string script)
     {
         using var data = new TempDir();
+        Play(script, data.Path);
+    }
+
+    private static void Play(string script, string dataDir, bool expectEnd = true)
+    {
         using var app = GameApp.Start(new GameOptions
         {
-            Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11,
+            Headless = true, DataDir = dataDir, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11,
         }, terminal: false);
         int code = app.Run();
         Assert.True(app.Script!.Failed == false, app.Script.FailureMessage);
-        Assert.True(app.Script.Finished, $"{script} did not finish within {FrameLimit} frames");
+        if (expectEnd) Assert.True(app.Script.Finished, $"{script} did not finish within {FrameLimit} frames");
+        else Assert.True(Mortar.Engine.Core.Application.QuitRequested, $"{script} did not quit the game");
         Assert.Equal(0, code);
     }
 }
