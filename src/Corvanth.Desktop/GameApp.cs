@@ -115,6 +115,7 @@ public sealed class GameApp : IDisposable
         {
             root.AddComponent<DesktopShortcuts>();
             root.AddComponent<WindowMemory>();
+            root.AddComponent<FirstMinuteGuide>();
         }
         FrameworkEntry.GetComponent<Mortar.Framework.Resource.ResourceComponent>()?.RegisterDecoder(".png", Mortar.Framework.UI.SpriteDecoder.Instance);
         if (!EngineServices.IsHeadless) GameFontSetup.Apply();

@@ -115,6 +115,6 @@ public class XmlLocalizationHelperTests
         "Options.Sounds", "Options.Interface", "Options.On", "Options.Off", "Options.Quality", "Options.QualityAuto",
         "Options.Quality0", "Options.Quality1", "Options.Quality2", "Options.Quality3", "Options.Quality4", "Options.Quality5",
         "Options.Fullscreen", "Options.Stick", "Options.Adverts", "Options.Language", "Options.Controls", "Options.ControlsText",
-        "Options.Close", "Advert.CloseNoReward",
+        "Options.Close", "Advert.CloseNoReward", "Guide.GlassDoor", "Guide.FindTenant", "Guide.Talk", "Guide.Collect",
     };
 }

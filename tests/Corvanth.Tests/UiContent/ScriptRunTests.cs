@@ -36,6 +36,9 @@ public class ScriptRunTests
     [ScriptFact("shortcuts.txt")]
     public void Keyboard_shortcuts_press_their_controls_only_while_those_can_be_clicked() => Play("shortcuts.txt");
 
+    [ScriptFact("guidance.txt")]
+    public void A_new_player_is_guided_step_by_step_to_the_first_rent_and_then_never_again() => Play("guidance.txt");
+
     [ScriptFact("options_change.txt")]
     public void Options_changed_and_quit_are_all_kept_at_the_next_start()
     {
