@@ -19,6 +19,9 @@ public sealed class GameApp : IDisposable
     /// <summary>Path of the start-up scene below the content root.</summary>
     public const string LauncherAsset = "Assets/GameMain/Launcher.prefab";
 
+    /// <summary>Path of the window icon below the content root.</summary>
+    public const string IconAsset = "Assets/GameMain/Textures/AppIcon.png";
+
     private readonly List<ILogSink> _sinks = new();
     private bool _disposed;
 
@@ -118,7 +121,11 @@ public sealed class GameApp : IDisposable
             root.AddComponent<FirstMinuteGuide>();
         }
         FrameworkEntry.GetComponent<Mortar.Framework.Resource.ResourceComponent>()?.RegisterDecoder(".png", Mortar.Framework.UI.SpriteDecoder.Instance);
-        if (!EngineServices.IsHeadless) GameFontSetup.Apply();
+        if (!EngineServices.IsHeadless)
+        {
+            GameFontSetup.Apply();
+            EngineServices.Window.SetIcon(Path.Combine(Application.ContentRoot, IconAsset));
+        }
     }
 
     /// <summary>Runs until quit, window close, the frame limit or the script's end. Returns the exit code.</summary>

@@ -18,6 +18,9 @@ public interface IGameWindow
     /// <summary>Moves and sizes the window; a placement off every monitor is brought back onto the first one.</summary>
     void Place(WindowBounds bounds);
 
+    /// <summary>Sets the window's icon from a PNG; a missing or unreadable picture leaves the default icon.</summary>
+    bool SetIcon(string pngPath);
+
     /// <summary>Saves the next drawn frame as a PNG at that path.</summary>
     void RequestScreenshot(string path);
 }

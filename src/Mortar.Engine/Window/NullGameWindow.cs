@@ -22,5 +22,8 @@ public sealed class NullGameWindow : IGameWindow
     public void Place(WindowBounds bounds) => Bounds = bounds;
 
     /// <inheritdoc/>
+    public bool SetIcon(string pngPath) => File.Exists(pngPath);
+
+    /// <inheritdoc/>
     public void RequestScreenshot(string path) => LastScreenshotRequest = path;
 }

@@ -51,6 +51,20 @@ internal sealed class RaylibGameWindow : IGameWindow
         if (!IsFullscreen) _windowed = new WindowBounds(x, y, w, h);
     }
 
+    public bool SetIcon(string pngPath)
+    {
+        if (!File.Exists(pngPath)) return false;
+        var image = Raylib.LoadImage(pngPath);
+        try
+        {
+            if (image.Width <= 0) return false;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+            return true;
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
     public void RequestScreenshot(string path) => _requestScreenshot(path);
 
     private static WindowBounds Current()
