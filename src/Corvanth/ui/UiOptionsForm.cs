@@ -126,7 +126,8 @@ public sealed class UiOptionsForm : UGuiForm
     private void SetVolume(string group, Slider? slider)
     {
         if (_refreshing || slider is null) return;
-        GameEntry.Sound.SetVolume(group, slider.Value);
+        // Whole percent: a drag's pixel fractions would otherwise land in the store as 0.50000006.
+        GameEntry.Sound.SetVolume(group, MathF.Round(slider.Value * 100f) / 100f);
     }
 
     private void ToggleMute(string group)
