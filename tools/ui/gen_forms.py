@@ -94,7 +94,7 @@ def desktop_pause_buttons(b):
 
 def options_slider(name, x, y):
     calls_changed = calls("@", "Corvanth.UiOptionsForm", "On" + name + "Changed")
-    return obj(name, at((0, 1), (x, -y), (330, 80)), [
+    return obj(name, at((0, 1), (x, -y), (310, 80)), [
         image("#00000000", raycast=True),
         {"type": "Mortar.Engine.UI.Slider", "FillRect": ref(name + "Fill"), "HandleRect": ref(name + "Handle"),
          "OnValueChanged": calls_changed},
