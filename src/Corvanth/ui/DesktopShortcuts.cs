@@ -25,7 +25,7 @@ public sealed class DesktopShortcuts : Behaviour
     {
         ("UiGameForm", "Pause", "Esc"), ("UiGameForm", "Bag", "Tab"), ("UiGameForm", "Phone", "P"),
         ("UiGameForm", "Jump", "Space"), ("UiGameForm", "BtnTalk", "E"), ("UiGameForm", "BtnHand", "E"),
-        ("UiGameForm", "BtnPickUp", "E"), ("UiPauseForm", "Continue", "Esc"),
+        ("UiGameForm", "BtnPickUp", "E"), ("UiPauseForm", "Continue", "Esc"), ("UiOptionsForm", "Close", "Esc"),
     };
 
     /// <summary>Name of the small label that shows a button's key.</summary>
