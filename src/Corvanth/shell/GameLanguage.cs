@@ -14,9 +14,6 @@ public static class GameLanguage
         GameEntry.Localization.RemoveAllRawStrings();
         GameEntry.BuiltinData.InitDefaultDictionary();
         foreach (var form in GameEntry.UI.GetAllLoadedUIForms())
-        {
             foreach (var label in form.Handle.GetComponentsInChildren<LocalizedText>()) label.Refresh();
-            if (form.Logic is UiOptionsForm options) options.Refresh();
-        }
     }
 }

@@ -24,6 +24,7 @@ public sealed class UiOptionsForm : UGuiForm
     public Slider? UISoundVolume;
 
     private bool _refreshing;
+    private Language _shownLanguage;
 
     /// <summary>The quality choices in the order the quality button steps through them.</summary>
     public static readonly int[] QualityChoices = { DesktopSettings.AutomaticQuality, 0, 1, 2, 3, 4, 5 };
@@ -94,6 +95,7 @@ public sealed class UiOptionsForm : UGuiForm
     /// <summary>Shows every option as it is now, in the current language.</summary>
     public void Refresh()
     {
+        _shownLanguage = GameEntry.Localization.Language;
         _refreshing = true;
         try
         {
@@ -121,6 +123,14 @@ public sealed class UiOptionsForm : UGuiForm
     {
         base.OnOpen(userData);
         Refresh();
+    }
+
+    /// <inheritdoc/>
+    protected override void OnUpdate(float elapseSeconds, float realElapseSeconds)
+    {
+        base.OnUpdate(elapseSeconds, realElapseSeconds);
+        // The labels this screen computes (on / off, the quality) follow a language switched from anywhere.
+        if (GameEntry.Localization.Language != _shownLanguage) Refresh();
     }
 
     private void SetVolume(string group, Slider? slider)
