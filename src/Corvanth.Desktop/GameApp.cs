@@ -2,6 +2,7 @@ using Corvanth.Desktop.Automation;
 using Mortar.Engine.Core;
 using Mortar.Engine.Hosting;
 using Mortar.Engine.Input;
+using Mortar.Engine.Scene;
 using Mortar.Engine.Serialization;
 using Mortar.Framework.Core;
 using Mortar.Framework.ReferencePool;
@@ -17,6 +18,9 @@ public sealed class GameApp : IDisposable
 {
     /// <summary>Path of the start-up scene below the content root.</summary>
     public const string LauncherAsset = "Assets/GameMain/Launcher.prefab";
+
+    /// <summary>Path of the window icon below the content root.</summary>
+    public const string IconAsset = "Assets/GameMain/Textures/AppIcon.png";
 
     private readonly List<ILogSink> _sinks = new();
     private bool _disposed;
@@ -103,6 +107,7 @@ public sealed class GameApp : IDisposable
                 host.FrameEnded += script.OnFrame;
             }
             DesktopPlatform.Install(host);
+            host.CloseRequestReceived += GameExit.Quit;
             app.BuildLauncher();
         }
         catch
@@ -135,7 +140,7 @@ public sealed class GameApp : IDisposable
     private static int ReadStoredQuality(string dataDir)
     {
         var store = new Mortar.Framework.Setting.SettingStore(Path.Combine(dataDir, Mortar.Framework.Setting.SettingComponent.FileName));
-        return store.LoadQuietly() ? store.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic) : (int)QualityLevelType.Fantastic;
+        return store.LoadQuietly() ? GameQuality.Resolve(store.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic)) : (int)QualityLevelType.Fantastic;
     }
 
     // The quality is a stored setting; the command line writes it the way the game itself would.
@@ -167,6 +172,12 @@ public sealed class GameApp : IDisposable
         {
             var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
             template.Instantiate();
+            if (SceneObject.Find(FrameworkEntry.RootObjectName) is { } root)
+            {
+                root.AddComponent<DesktopShortcuts>();
+                root.AddComponent<WindowMemory>();
+                root.AddComponent<FirstMinuteGuide>();
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
@@ -174,7 +185,11 @@ public sealed class GameApp : IDisposable
             BootErrorScreen.Show(BootErrorTexts.Key.Scene, "Launcher", LauncherAsset, e.Message);
         }
         FrameworkEntry.GetComponent<Mortar.Framework.Resource.ResourceComponent>()?.RegisterDecoder(".png", Mortar.Framework.UI.SpriteDecoder.Instance);
-        if (!EngineServices.IsHeadless) GameFontSetup.Apply();
+        if (!EngineServices.IsHeadless)
+        {
+            GameFontSetup.Apply();
+            EngineServices.Window.SetIcon(Path.Combine(Application.ContentRoot, IconAsset));
+        }
     }
 
     /// <summary>Runs until quit, window close, the frame limit or the script's end. Returns the exit code.</summary>

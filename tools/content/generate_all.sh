@@ -46,6 +46,7 @@ echo "== pictures"
 $PY items_render.py
 $PY ui_shapes.py
 $PY ui_icons.py
+$PY app_icon.py
 
 echo "== font"
 $PY font_build.py

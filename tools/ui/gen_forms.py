@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-"""Writes the game's 15 UI form templates (Assets/GameMain/UI/UIForms/*.prefab).
+"""Writes the game's UI form templates (Assets/GameMain/UI/UIForms/*.prefab).
 
 Each form is described here in a few lines with the helpers of uikit.py, so every screen shares one look.
 Run it after changing a form and commit its output:  python3 tools/ui/gen_forms.py
@@ -78,14 +78,88 @@ def ui_game_form():
 
 # ---------------------------------------------------------------- menu, pause, loading, toast
 
+# ---- desktop: options and quit (kept together so the forms above change by one line each)
+
+def desktop_menu_buttons(b):
+    """Options and Quit under the main menu's buttons."""
+    return [
+        b("Options", at((0.5, 1), (-142, -538), (276, 98)), "OnOptionsClick", "Menu.Options", "Options"),
+        b("Quit", at((0.5, 1), (142, -538), (276, 98)), "OnQuitClick", "Menu.Quit", "Quit", "danger"),
+    ]
+
+def desktop_pause_buttons(b):
+    """Options under the pause screen's buttons."""
+    return [b("Options", at((0.5, 1), (0, -600), (520, 116)), "OnOptionsClick", "Pause.Options", "Options")]
+
+
+def options_slider(name, x, y):
+    calls_changed = calls("@", "Corvanth.UiOptionsForm", "On" + name + "Changed")
+    return obj(name, at((0, 1), (x, -y), (310, 80)), [
+        image("#00000000", raycast=True),
+        {"type": "Mortar.Engine.UI.Slider", "FillRect": ref(name + "Fill"), "HandleRect": ref(name + "Handle"),
+         "OnValueChanged": calls_changed},
+    ], [
+        obj("Track", rt((0, 0.5), (1, 0.5), (0.5, 0.5), (0, 0), (0, 22)), [image(CARD_ALT, BUTTON, sliced=True, border=BUTTON_BORDER)]),
+        # The slider stretches its fill over the height of the fill's parent: the band keeps it as thin as the track.
+        obj("FillBand", rt((0, 0.5), (1, 0.5), (0.5, 0.5), (0, 0), (0, 22)), [], [
+            obj(name + "Fill", fill(), [image(HEADER, BUTTON, sliced=True, border=BUTTON_BORDER)]),
+        ]),
+        obj(name + "Handle", rt((0, 0), (0, 1), (0.5, 0.5), (0, 0), (44, -36)), [image(WHITE, CIRCLE), ], [
+            obj("Ring", fill(), [image(HEADER, RING)]),
+        ]),
+    ])
+
+
+def options_caption(name, x, y, w, key, fallback):
+    return label(name, at((0, 1), (x, -y), (w, 80)), key, fallback, size=34, align="MiddleLeft")
+
+
+def ui_options_form():
+    b = handler("UiOptionsForm")
+    fields = {n: ref(n) for n in ("MusicVolume", "SoundVolume", "UISoundVolume")}
+    left = []
+    for i, (group, key, fallback) in enumerate([("Music", "Options.Music", "Music"), ("Sound", "Options.Sounds", "Sounds"),
+                                                 ("UISound", "Options.Interface", "Interface")]):
+        y = 150 + i * 92
+        left += [options_caption(group + "Caption", 50, y, 200, key, fallback), options_slider(group + "Volume", 260, y),
+                 b(group + "Mute", at((0, 1), (610, -y - 2), (180, 76)), "On" + group + "MuteClick", None, "On", size=32)]
+    rows = [("Quality", "Options.Quality", "Graphics quality", 450), ("Fullscreen", "Options.Fullscreen", "Fullscreen", 542),
+            ("Stick", "Options.Stick", "On-screen stick", 634), ("Adverts", "Options.Adverts", "Show adverts between actions", 726)]
+    for name, key, fallback, y in rows:
+        if name == "Quality":
+            left += [options_caption(name + "Caption", 50, y, 280, key, fallback),
+                     b(name, at((0, 1), (340, -y - 2), (450, 76)), "OnQualityClick", None, "Automatic", "accent", size=32)]
+        else:
+            left += [options_caption(name + "Caption", 50, y, 540, key, fallback),
+                     b(name, at((0, 1), (610, -y - 2), (180, 76)), "On" + name + "Click", None, "On", size=32)]
+    right = [options_caption("LanguageCaption", 850, 150, 740, "Options.Language", "Language")]
+    for i, (lang, native) in enumerate([("English", "English"), ("ChineseSimplified", "简体中文"),
+                                        ("ChineseTraditional", "繁體中文"), ("Korean", "한국어")]):
+        x, y = 850 + (i % 2) * 380, 232 + (i // 2) * 92
+        right.append(b("Lang" + lang, at((0, 1), (x, -y), (360, 80)), "On" + lang + "Click", None, native, size=34))
+    right.append(obj("ControlsCard", at((0, 1), (850, -420), (740, 430)), [image(CARD, PANEL, sliced=True)], [
+        label("ControlsTitle", top_band(60, top=16, left=28, right=28), "Options.Controls", "Controls", size=34,
+              bold=True, align="MiddleLeft"),
+        label("ControlsText", fill(left=28, right=28, top=84, bottom=16), "Options.ControlsText", "", size=28,
+              color=MUTED, align="UpperLeft"),
+    ]))
+    return form("UiOptionsForm", 7, fields, [
+        backdrop(),
+        dialog("Panel", (1640, 1000), "Options.Title", "Options", left + right + [
+            b("Close", rt((0.5, 0), (0.5, 0), (0.5, 0), (0, 30), (320, 90)), "OnCloseClick", "Options.Close", "Close", "primary"),
+        ]),
+    ])
+
+# ---- end desktop
+
 def ui_menu_form():
     b = handler("UiMenuForm")
-    panel = obj("MenuPanel", at((0.5, 0.5), (0, -140), (680, 620)), [image("#141A26A6", PANEL, sliced=True, raycast=True)], [
-        b("Start", at((0.5, 1), (0, -50), (560, 130)), "OnStartClick", "Menu.Start", "Start", "primary", size=52),
-        b("MoreWonder", at((0.5, 1), (0, -210), (560, 110)), "OnMoreWonderClick", "Menu.More", "More Games"),
-        b("Contact", at((0.5, 1), (0, -340), (560, 110)), "OnContactClick", "Menu.Contact", "Contact Us"),
-        b("PrivacyPolicy", at((0.5, 1), (0, -470), (560, 110)), "OnPrivacyPolicyClick", "Menu.Privacy", "Privacy Policy"),
-    ])
+    panel = obj("MenuPanel", at((0.5, 0.5), (0, -150), (680, 720)), [image("#141A26A6", PANEL, sliced=True, raycast=True)], [
+        b("Start", at((0.5, 1), (0, -44), (560, 124)), "OnStartClick", "Menu.Start", "Start", "primary", size=52),
+        b("MoreWonder", at((0.5, 1), (0, -190), (560, 98)), "OnMoreWonderClick", "Menu.More", "More Games"),
+        b("Contact", at((0.5, 1), (0, -306), (560, 98)), "OnContactClick", "Menu.Contact", "Contact Us"),
+        b("PrivacyPolicy", at((0.5, 1), (0, -422), (560, 98)), "OnPrivacyPolicyClick", "Menu.Privacy", "Privacy Policy"),
+    ] + desktop_menu_buttons(b))
     return form("UiMenuForm", 0, {}, [
         backdrop("#0A0C1259"),
         label("Title", at((0.5, 1), (0, -110), (1400, 150)), "Game.Title", "Corvanth Apartments", size=96, color=WHITE,
@@ -99,11 +173,11 @@ def ui_pause_form():
     b = handler("UiPauseForm")
     return form("UiPauseForm", 5, {}, [
         backdrop(),
-        dialog("Panel", (760, 640), "Pause.Title", "Paused", [
+        dialog("Panel", (760, 780), "Pause.Title", "Paused", [
             b("Continue", at((0.5, 1), (0, -180), (520, 116)), "OnContinueClick", "Pause.Continue", "Continue", "primary"),
             b("MainMenu", at((0.5, 1), (0, -320), (520, 116)), "OnMainMenuClick", "Pause.MainMenu", "Main Menu"),
             b("Restart", at((0.5, 1), (0, -460), (520, 116)), "OnRestartClick", "Pause.Restart", "Restart", "danger"),
-        ]),
+        ] + desktop_pause_buttons(b)),
     ])
 
 
@@ -349,6 +423,7 @@ FORMS = {
     "UiMallForm": ui_mall_form, "UiMenuForm": ui_menu_form, "UiMissionForm1": ui_mission_form1,
     "UiMissionForm2": ui_mission_form2, "UiPauseForm": ui_pause_form, "UiPhoneForm": ui_phone_form,
     "UiTaskForm": ui_task_form, "UiWalletForm": ui_wallet_form, "UiMessageForm": ui_message_form,
+    "UiOptionsForm": ui_options_form,
 }
 
 

@@ -25,7 +25,14 @@ public static class UiCommands
             var parts = BasicCommands.Split(rest, 1, 2, "click FORM/NAME[#K] [TIMEOUT]");
             var path = ControlPath.Parse(parts[0]);
             float timeout = parts.Length > 1 ? ScriptRunner.ParseSeconds(parts[1]) : DefaultClickTimeout;
-            return () => Click(path, timeout);
+            return () => Click(path, timeout, tap: false);
+        });
+        c.Add("tap", rest =>
+        {
+            var parts = BasicCommands.Split(rest, 1, 2, "tap FORM/NAME[#K] [TIMEOUT]");
+            var path = ControlPath.Parse(parts[0]);
+            float timeout = parts.Length > 1 ? ScriptRunner.ParseSeconds(parts[1]) : DefaultClickTimeout;
+            return () => Click(path, timeout, tap: true);
         });
         c.Add("waitform", rest =>
         {
@@ -129,7 +136,7 @@ public static class UiCommands
         return current;
     }
 
-    private static IScriptStep Click(ControlPath path, float timeout)
+    private static IScriptStep Click(ControlPath path, float timeout, bool tap)
     {
         bool clicked = false;
         float waited = 0f;
@@ -144,7 +151,8 @@ public static class UiCommands
                 why = WhyNotClickable(target);
                 if (why is null)
                 {
-                    ctx.Input.Click(UiQuery.GetScreenCenter(target));
+                    if (tap) ctx.Input.Tap(UiQuery.GetScreenCenter(target));
+                    else ctx.Input.Click(UiQuery.GetScreenCenter(target));
                     clicked = true;
                     return false;
                 }

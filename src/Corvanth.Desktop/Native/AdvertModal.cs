@@ -120,8 +120,9 @@ public sealed class AdvertModal : NativeModal
         var bottomRight = new Vector2(1f, 0f);
         if (Kind == AdvertKind.Rewarded)
         {
-            OverlayWidgets.PushButton(panel, CloseButtonName, OverlayTexts.Get("Advert.Close", "Close"), OverlayWidgets.ButtonColor,
-                bottomRight, new Vector2(-230f, 90f), new Vector2(300f, 100f), Dismiss);
+            // Closing early forfeits the reward; the button says so.
+            OverlayWidgets.PushButton(panel, CloseButtonName, OverlayTexts.Get("Advert.CloseNoReward", "Close, no reward"), OverlayWidgets.ButtonColor,
+                bottomRight, new Vector2(-250f, 90f), new Vector2(420f, 100f), Dismiss);
         }
         else
         {

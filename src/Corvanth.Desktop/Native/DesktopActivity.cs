@@ -118,8 +118,10 @@ public sealed class DesktopActivity
         var overlay = Overlay;
         int number = ++InterstitialRequests;
         bool busy = overlay.IsModalShowing;
-        bool allowed = !busy && Interstitials.Request(overlay.PlaySeconds);
-        string outcome = allowed ? "shown" : busy ? "not shown, another window is up" : "not shown, too soon";
+        // There is no advert network on the desktop: the player opts in to seeing them between actions.
+        bool optedIn = GameEntry.Setting?.GetBool(DesktopSettings.ShowAdverts, false) ?? false;
+        bool allowed = optedIn && !busy && Interstitials.Request(overlay.PlaySeconds);
+        string outcome = allowed ? "shown" : !optedIn ? "not shown, adverts between actions are off" : busy ? "not shown, another window is up" : "not shown, too soon";
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "[native] {0} request #{1} at {2:0} s of play: {3}.",
             request, number, overlay.PlaySeconds, outcome));
         if (allowed) overlay.ShowAdvert(AdvertKind.Interstitial, _adverts++, null);

@@ -42,6 +42,7 @@ public abstract class UGuiForm : UIFormLogic
     /// <summary>Closes the form now (<paramref name="ignoreFade"/>) or after its fade-out; an inactive form is left open by a faded close.</summary>
     public void Close(bool ignoreFade)
     {
+        OnClosing();
         StopAllRoutines();
         if (ignoreFade)
         {
@@ -51,6 +52,9 @@ public abstract class UGuiForm : UIFormLogic
         if (!SceneObject.ActiveInHierarchy) return;
         StartRoutine(CloseCo(FadeTime));
     }
+
+    /// <summary>Called when the form is asked to close, before its fade-out: work it scheduled must not outlive it.</summary>
+    protected virtual void OnClosing() { }
 
     /// <summary>Plays a UI sound of the UI sound table.</summary>
     public void PlayUISound(int uiSoundId) => GameEntry.Sound.PlayUISound(uiSoundId);

@@ -19,4 +19,5 @@ public enum UIFormId
     UiTaskForm = 2013,
     UiWalletForm = 2014,
     UiMessageForm = 2015,
+    UiOptionsForm = 2016,
 }

@@ -2,7 +2,7 @@ using Mortar.Engine.Core;
 
 namespace Corvanth;
 
-/// <summary>The main menu: start, more games, contact and privacy policy.</summary>
+/// <summary>The main menu: start, more games, contact, privacy policy, options and quit.</summary>
 public sealed class UiMenuForm : UGuiForm
 {
     private ProcedureMainMenu? m_ProcedureMenu;
@@ -14,6 +14,12 @@ public sealed class UiMenuForm : UGuiForm
         // Opened by anything but the menu procedure, the button has nothing to start.
         m_ProcedureMenu?.StartGame();
     }
+
+    /// <summary>The quit button: saves and ends the game through the platform.</summary>
+    public void OnQuitClick() => GameExit.Quit();
+
+    /// <summary>The options button.</summary>
+    public void OnOptionsClick() => GameEntry.UI.OpenUIForm(UIFormId.UiOptionsForm);
 
     /// <summary>The more-games button.</summary>
     public void OnMoreWonderClick() => GameEntry.Ad.MoreWonderful();

@@ -25,6 +25,9 @@ public sealed class UiPauseForm : UGuiForm
         Close(false);
     }
 
+    /// <summary>Opens the options screen over the pause screen.</summary>
+    public void OnOptionsClick() => GameEntry.UI.OpenUIForm(UIFormId.UiOptionsForm);
+
     /// <summary>Removes every setting (progress included), asks for a fresh game scene and fades out.</summary>
     public void OnRestartClick()
     {
@@ -44,8 +47,16 @@ public sealed class UiPauseForm : UGuiForm
         if (userData is not null) ProcedureGame = userData as ProcedureGame;
     }
 
+    // Closed before its fade-in ended, the screen would otherwise still pause the game it just resumed.
     /// <inheritdoc/>
-    protected override void OnClose(bool isShutdown, object? userData) => base.OnClose(isShutdown, userData);
+    protected override void OnClosing() => CancelInvoke(nameof(PauseGame));
+
+    /// <inheritdoc/>
+    protected override void OnClose(bool isShutdown, object? userData)
+    {
+        CancelInvoke(nameof(PauseGame));
+        base.OnClose(isShutdown, userData);
+    }
 
     private void PauseGame()
     {

@@ -1,6 +1,7 @@
 using Mortar.Engine.Audio;
 using Mortar.Engine.Input;
 using Mortar.Engine.Rendering;
+using Mortar.Engine.Window;
 
 namespace Mortar.Engine.Core;
 
@@ -13,6 +14,8 @@ public static class EngineServices
     public static IInputDevice Input { get; set; } = new NullInputDevice();
     /// <summary>Drawing.</summary>
     public static IRenderer Renderer { get; set; } = new NullRenderer();
+    /// <summary>The game's window (a stand-in that only remembers, headless).</summary>
+    public static IGameWindow Window { get; set; } = new NullGameWindow();
     /// <summary>True when no window, GPU or audio device is used.</summary>
     public static bool IsHeadless { get; set; } = true;
     /// <summary>Size of the drawable area in pixels (headless hosts pretend 1280×720).</summary>
@@ -21,6 +24,7 @@ public static class EngineServices
     internal static void Reset()
     {
         Audio = new NullAudioDevice(); Input = new NullInputDevice(); Renderer = new NullRenderer();
+        Window = new NullGameWindow();
         IsHeadless = true; ScreenSize = (1280, 720);
     }
 }

@@ -32,6 +32,10 @@ public abstract class GameHost : IDisposable
     /// <summary>Raised after each frame has been updated and drawn.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>Raised once when the platform asks to close (the window's close button), before the loop ends;
+    /// the game saves and quits here as it would from its own Quit button.</summary>
+    public event Action? CloseRequestReceived;
+
     /// <summary>An unhandled error that ended the loop, if any.</summary>
     public Exception? Failure { get; private set; }
 
@@ -61,8 +65,15 @@ public abstract class GameHost : IDisposable
     {
         try
         {
-            while (!Application.QuitRequested && !CloseRequested && (maxFrames is null || Frames < maxFrames))
+            while (!Application.QuitRequested && (maxFrames is null || Frames < maxFrames))
+            {
+                if (CloseRequested)
+                {
+                    CloseRequestReceived?.Invoke();
+                    break;
+                }
                 RunFrame();
+            }
             return 0;
         }
         catch (Exception e)

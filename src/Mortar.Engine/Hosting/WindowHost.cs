@@ -16,6 +16,7 @@ public sealed class WindowHost : GameHost
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
     private string? _pendingScreenshot;
+    private readonly RaylibInputDevice _input;
 
     /// <summary>Opens the window.</summary>
     public WindowHost(string title, int width = 1280, int height = 720, double? fixedFrameSeconds = null)
@@ -34,8 +35,10 @@ public sealed class WindowHost : GameHost
         Raylib.SetTargetFPS(60);
         EngineServices.IsHeadless = false;
         EngineServices.ScreenSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        EngineServices.Input = new RaylibInputDevice();
+        _input = new RaylibInputDevice();
+        EngineServices.Input = _input;
         EngineServices.Renderer = new RaylibRenderer(msaa);
+        EngineServices.Window = new Window.RaylibGameWindow(RequestScreenshot);
     }
 
     /// <summary>The quality level whose anti-aliasing the next window is created with; set it from the stored setting
@@ -128,6 +131,7 @@ public sealed class WindowHost : GameHost
         EngineServices.Renderer.Dispose();
         EngineServices.Audio.Dispose();
         EngineServices.Reset();
+        _input.Dispose();
         Raylib.CloseWindow();
     }
 }

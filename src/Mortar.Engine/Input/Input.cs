@@ -11,9 +11,9 @@ public static class Input
     /// <summary>Key held.</summary>
     public static bool GetKey(Key key) => State.Keys[(int)key];
     /// <summary>Key went down this frame.</summary>
-    public static bool GetKeyDown(Key key) => State.Keys[(int)key] && !State.PreviousKeys[(int)key];
+    public static bool GetKeyDown(Key key) => State.KeysPressed[(int)key] || (State.Keys[(int)key] && !State.PreviousKeys[(int)key]);
     /// <summary>Key went up this frame.</summary>
-    public static bool GetKeyUp(Key key) => !State.Keys[(int)key] && State.PreviousKeys[(int)key];
+    public static bool GetKeyUp(Key key) => State.KeysReleased[(int)key] || (!State.Keys[(int)key] && State.PreviousKeys[(int)key]);
 
     /// <summary>Mouse position in window pixels (top-left origin).</summary>
     public static Vector2 MousePosition => State.MousePosition;
@@ -24,9 +24,9 @@ public static class Input
     /// <summary>Mouse button held (0 left, 1 right, 2 middle).</summary>
     public static bool GetMouseButton(int button) => State.Mouse[button];
     /// <summary>Mouse button went down this frame.</summary>
-    public static bool GetMouseButtonDown(int button) => State.Mouse[button] && !State.PreviousMouse[button];
-    /// <summary>Mouse button went up this frame.</summary>
-    public static bool GetMouseButtonUp(int button) => !State.Mouse[button] && State.PreviousMouse[button];
+    public static bool GetMouseButtonDown(int button) => State.MousePressed[button] || (State.Mouse[button] && !State.PreviousMouse[button]);
+    /// <summary>Mouse button went up this frame (also when it went down and up within the frame).</summary>
+    public static bool GetMouseButtonUp(int button) => State.MouseReleased[button] || (!State.Mouse[button] && State.PreviousMouse[button]);
 
     /// <summary>Active touches.</summary>
     public static IReadOnlyList<PointerContact> Touches => State.Touches;

@@ -5,6 +5,9 @@ namespace Mortar.Engine.Input;
 /// <summary>One pointer contact (a touch, or the mouse as pointer 0).</summary>
 public readonly record struct PointerContact(int Id, Vector2 Position, bool Pressed);
 
+/// <summary>One mouse button going down or up, where the pointer was at that moment.</summary>
+public readonly record struct MouseButtonEvent(int Button, bool Down, Vector2 Position);
+
 /// <summary>
 /// The input of one frame. Devices write it in <see cref="IInputDevice.Poll"/>; the game reads it through
 /// <see cref="Input"/>. Positions are window pixels with the origin at the top left.
@@ -16,6 +19,12 @@ public sealed class InputState
     internal readonly bool[] PreviousKeys = new bool[KeyCount];
     internal readonly bool[] Mouse = new bool[3];
     internal readonly bool[] PreviousMouse = new bool[3];
+    // Edges seen during the frame, so a press and release that both fall between two polls still count.
+    internal readonly bool[] KeysPressed = new bool[KeyCount];
+    internal readonly bool[] KeysReleased = new bool[KeyCount];
+    internal readonly bool[] MousePressed = new bool[3];
+    internal readonly bool[] MouseReleased = new bool[3];
+    private readonly List<MouseButtonEvent> _mouseEvents = new();
 
     /// <summary>Mouse position in pixels.</summary>
     public Vector2 MousePosition { get; set; }
@@ -32,6 +41,8 @@ public sealed class InputState
     internal readonly bool[] PreviousPad = new bool[8];
     /// <summary>Active touches this frame.</summary>
     public List<PointerContact> Touches { get; } = new();
+    /// <summary>The mouse button changes of this frame, in the order they happened.</summary>
+    public IReadOnlyList<MouseButtonEvent> MouseButtonEvents => _mouseEvents;
 
     /// <summary>Moves "now" to "previous"; devices call this before writing the new frame.</summary>
     public void BeginFrame()
@@ -39,14 +50,46 @@ public sealed class InputState
         Array.Copy(Keys, PreviousKeys, KeyCount);
         Array.Copy(Mouse, PreviousMouse, Mouse.Length);
         Array.Copy(Pad, PreviousPad, Pad.Length);
+        Array.Clear(KeysPressed); Array.Clear(KeysReleased);
+        Array.Clear(MousePressed); Array.Clear(MouseReleased);
+        _mouseEvents.Clear();
         MouseDelta = Vector2.Zero;
         ScrollDelta = 0f;
     }
 
     /// <summary>Sets whether a key is held.</summary>
-    public void SetKey(Key key, bool down) => Keys[(int)key] = down;
-    /// <summary>Sets whether a mouse button (0 left, 1 right, 2 middle) is held.</summary>
-    public void SetMouseButton(int button, bool down) => Mouse[button] = down;
+    public void SetKey(Key key, bool down)
+    {
+        int k = (int)key;
+        if (Keys[k] == down) return;
+        Keys[k] = down;
+        (down ? KeysPressed : KeysReleased)[k] = true;
+    }
+
+    /// <summary>Makes a key's press of this frame invisible to everyone who reads it later in the frame.</summary>
+    public void ConsumeKey(Key key)
+    {
+        int k = (int)key;
+        KeysPressed[k] = false;
+        PreviousKeys[k] = Keys[k];
+    }
+
+    /// <summary>A key pressed and released again within this frame.</summary>
+    public void TapKey(Key key)
+    {
+        SetKey(key, true);
+        SetKey(key, false);
+    }
+
+    /// <summary>Sets whether a mouse button (0 left, 1 right, 2 middle) is held; a change is recorded at
+    /// <see cref="MousePosition"/>.</summary>
+    public void SetMouseButton(int button, bool down)
+    {
+        if (Mouse[button] == down) return;
+        Mouse[button] = down;
+        (down ? MousePressed : MouseReleased)[button] = true;
+        _mouseEvents.Add(new MouseButtonEvent(button, down, MousePosition));
+    }
     /// <summary>Sets whether a gamepad button is held.</summary>
     public void SetGamepadButton(int button, bool down) => Pad[button] = down;
     /// <summary>Releases everything (focus lost).</summary>

@@ -5,9 +5,10 @@ namespace Mortar.Engine.Input;
 
 /// <summary>
 /// Reads the raylib window's keyboard, mouse, touches and first gamepad into <see cref="Input.State"/> once per frame.
-/// Stick axes have a radial dead zone of 0.15 and +Y up.
+/// Stick axes have a radial dead zone of 0.15 and +Y up. Keys and mouse buttons that go down and up again
+/// between two frames are still reported, as a press and a release within one frame.
 /// </summary>
-public sealed class RaylibInputDevice : IInputDevice
+public sealed class RaylibInputDevice : IInputDevice, IDisposable
 {
     /// <summary>Stick deflection below which a stick reads as centred.</summary>
     public const float StickDeadZone = 0.15f;
@@ -19,6 +20,14 @@ public sealed class RaylibInputDevice : IInputDevice
         (0, GamepadButton.RightFaceDown), (1, GamepadButton.RightFaceRight), (2, GamepadButton.RightFaceLeft),
         (3, GamepadButton.RightFaceUp), (4, GamepadButton.MiddleRight), (5, GamepadButton.MiddleLeft),
     };
+
+    private static readonly Dictionary<int, Key> s_KeysByCode = s_Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+    private static readonly MouseButton[] s_MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private readonly X11ButtonListener? _buttons = X11ButtonListener.TryOpen();
+    private readonly List<(int Button, bool Down)> _buttonEvents = new();
+
+    /// <summary>Whether button presses come from the window system's event stream (so no click is lost).</summary>
+    public bool ReadsButtonEvents => _buttons is not null;
 
     /// <summary>The raylib key for an engine key (KeyboardKey.Null for <see cref="Key.None"/>).</summary>
     public static KeyboardKey ToRaylib(Key key)
@@ -33,14 +42,15 @@ public sealed class RaylibInputDevice : IInputDevice
         var s = Input.State;
         s.BeginFrame();
         foreach (var (key, rk) in s_Keys) s.SetKey(key, Raylib.IsKeyDown(rk));
+        // The pressed-key queue is filled by the window callbacks, so it also holds keys already let go.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (s_KeysByCode.TryGetValue(code, out var tapped) && !s.KeysPressed[(int)tapped] && !s.Keys[(int)tapped]) s.TapKey(tapped);
 
         var mouse = Raylib.GetMousePosition();
         s.MousePosition = mouse;
         s.MouseDelta = Raylib.GetMouseDelta();
         s.ScrollDelta = Raylib.GetMouseWheelMove();
-        s.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        s.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        s.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        ReadMouseButtons(s);
 
         s.Touches.Clear();
         int touches = Raylib.GetTouchPointCount();
@@ -66,6 +76,27 @@ public sealed class RaylibInputDevice : IInputDevice
             foreach (var (slot, _) in s_Buttons) s.SetGamepadButton(slot, false);
         }
     }
+
+    private void ReadMouseButtons(InputState s)
+    {
+        _buttonEvents.Clear();
+        _buttons?.Drain(_buttonEvents);
+        // The raw stream covers the whole screen: presses count only over our window; a release always ends a press.
+        bool over = Raylib.IsCursorOnScreen();
+        Span<bool> changed = stackalloc bool[3];
+        foreach (var (button, down) in _buttonEvents)
+        {
+            if (down && !over) continue;
+            s.SetMouseButton(button, down);
+            changed[button] = true;
+        }
+        // Without the stream, or when it missed something, raylib's state at this frame wins.
+        for (int b = 0; b < 3; b++)
+            if (!changed[b]) s.SetMouseButton(b, Raylib.IsMouseButtonDown(s_MouseButtons[b]));
+    }
+
+    /// <inheritdoc/>
+    public void Dispose() => _buttons?.Dispose();
 
     /// <summary>Zero inside the dead zone; outside it, rescaled so the edge of the zone reads 0 and full tilt 1.</summary>
     public static Vector2 ApplyDeadZone(Vector2 stick)

@@ -27,6 +27,16 @@ public sealed class ScriptedInputDevice : IInputDevice
         _pointerSteps.Enqueue(s => { s.MousePosition = position; s.SetMouseButton(button, false); });
     }
 
+    /// <summary>Queues a press and a release at a position that both fall within one frame (a touchpad tap).</summary>
+    public void Tap(Vector2 position, int button = 0)
+    {
+        _pointerSteps.Enqueue(s => { s.MousePosition = position; });
+        _pointerSteps.Enqueue(s => { s.MousePosition = position; s.SetMouseButton(button, true); s.SetMouseButton(button, false); });
+    }
+
+    /// <summary>Queues a key press and release that both fall within one frame.</summary>
+    public void TapKey(Key key) => _pointerSteps.Enqueue(s => s.TapKey(key));
+
     /// <summary>Queues a drag from one point to another over a number of frames, holding the button.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames, int holdFrames = 0)
     {

@@ -110,6 +110,23 @@ public sealed class EventSystem : Behaviour
 
     private void ProcessMouse()
     {
+        // Button changes are replayed in order where they happened, so a press and release within one frame still click.
+        var events = Input.Input.State.MouseButtonEvents;
+        for (int i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            var data = _mouse[e.Button];
+            var at = HitTest(e.Position);
+            UpdateHover(ref _mouseHover, at, _mouse[0]);
+            data.Delta = e.Position - data.Position;
+            data.Position = e.Position;
+            if (e.Down && !data.IsPressed)
+            {
+                _focus.OnPointerUsed();
+                Press(data, at);
+            }
+            else if (!e.Down && data.IsPressed) Release(data, at);
+        }
         var pos = Input.Input.MousePosition;
         var hit = HitTest(pos);
         UpdateHover(ref _mouseHover, hit, _mouse[0]);
@@ -118,12 +135,8 @@ public sealed class EventSystem : Behaviour
             var data = _mouse[b];
             data.Delta = pos - data.Position;
             data.Position = pos;
-            if (Input.Input.GetMouseButtonDown(b))
-            {
-                _focus.OnPointerUsed();
-                Press(data, hit);
-            }
-            else if (data.IsPressed && Input.Input.GetMouseButton(b)) Move(data);
+            if (data.IsPressed && Input.Input.GetMouseButton(b)) Move(data);
+            // Let go without an event (focus lost): end the press where the pointer is.
             else if (data.IsPressed) Release(data, HitTest(pos));
         }
         float wheel = Input.Input.ScrollDelta;
@@ -253,6 +266,17 @@ public sealed class EventSystem : Behaviour
         data.PointerPress = null;
         data.PointerDrag = null;
         data.ClickTarget = null;
+    }
+
+    /// <summary>Presses a button from a keyboard shortcut, exactly as a click on it would, when it can be clicked now:
+    /// interactable, shown and not covered. Returns whether it was pressed.</summary>
+    public bool PressShortcut(Button button)
+    {
+        if (button.IsDestroyed || !button.IsInteractable() || !UiQuery.IsClickable(button.SceneObject)) return false;
+        // The shortcut's key must not also move or press keyboard focus this frame.
+        _focus.OnPointerUsed();
+        PressWithKeyboard(button);
+        return true;
     }
 
     /// <summary>Presses a button as a pointer would: down, up and click on its object.</summary>

@@ -59,12 +59,13 @@ public class GameTablesTests
         Assert.NotNull(uiSounds[Constant.UISounds.SpendMoney]);
 
         var forms = tables.GetDataTable<DRUIForm>()!;
-        Assert.Equal(Enumerable.Range(2001, 15), forms.Select(f => f.Id));
+        Assert.Equal(Enumerable.Range(2001, 16), forms.Select(f => f.Id));
         Assert.All(forms, f => Assert.False(f.AllowMultiInstance));
         Assert.Equal(new[] { "UiPauseForm" }, forms.Where(f => f.PauseCoveredUIForm).Select(f => f.AssetName));
         Assert.Equal("HUD", forms[2004]!.UIGroupName);
         Assert.Equal("Popup", forms[2011]!.UIGroupName);
         Assert.Equal("Toast", forms[2015]!.UIGroupName);
+        Assert.Equal("Popup", forms[2016]!.UIGroupName);
         Assert.Equal("Loading", forms[2006]!.UIGroupName);
         Assert.Equal(11, forms.Count(f => f.UIGroupName == "Default"));
 

@@ -119,5 +119,11 @@ public class XmlLocalizationHelperTests
         // The broken-content error screen.
         "BootError.Title", "BootError.File", "BootError.Log", "BootError.Quit", "BootError.Config", "BootError.DataTable",
         "BootError.SceneRow", "BootError.Scene", "BootError.Form", "BootError.Entity",
+        // desktop
+        "Menu.Quit", "Menu.Options", "Pause.Options", "Desktop.ScreenshotSaved", "Options.Title", "Options.Music",
+        "Options.Sounds", "Options.Interface", "Options.On", "Options.Off", "Options.Quality", "Options.QualityAuto",
+        "Options.Quality0", "Options.Quality1", "Options.Quality2", "Options.Quality3", "Options.Quality4", "Options.Quality5",
+        "Options.Fullscreen", "Options.Stick", "Options.Adverts", "Options.Language", "Options.Controls", "Options.ControlsText",
+        "Options.Close", "Advert.CloseNoReward", "Guide.GlassDoor", "Guide.FindTenant", "Guide.Talk", "Guide.Collect",
     };
 }

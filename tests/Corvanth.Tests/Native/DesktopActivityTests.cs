@@ -99,6 +99,7 @@ public class DesktopActivityTests
         var (rig, activity) = Desktop();
         using var _ = rig;
         var overlay = activity.Overlay;
+        rig.Setting.SetBool(DesktopSettings.ShowAdverts, true);
 
         rig.Ad.ShowInterstitialAd();
         Assert.False(overlay.IsModalShowing);
@@ -130,6 +131,20 @@ public class DesktopActivityTests
         Assert.Equal(5, activity.InterstitialRequests);
         Assert.Equal(5, rig.Lines.Count(l => l.Message.StartsWith("[native] Show", StringComparison.Ordinal) && l.Message.Contains("request #")));
         Assert.Equal(1, activity.Interstitials.Shown);
+    }
+
+    [Fact]
+    public void With_adverts_between_actions_off_interstitials_are_counted_and_logged_but_never_shown()
+    {
+        var (rig, activity) = Desktop();
+        using var _ = rig;
+        rig.RunSeconds(400f);
+        rig.Ad.ShowInterstitialAd();
+        rig.Ad.ShowFullScreenAd();
+        Assert.False(activity.Overlay.IsModalShowing);
+        Assert.Equal(2, activity.InterstitialRequests);
+        Assert.Equal(2, rig.Lines.Count(l => l.Message.Contains("not shown, adverts between actions are off", StringComparison.Ordinal)));
+        Assert.Equal(0, activity.Interstitials.Shown);
     }
 
     [Theory]

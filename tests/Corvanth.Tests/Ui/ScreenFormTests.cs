@@ -24,25 +24,25 @@ public sealed class ScreenFormTests
         Assert.Contains("游戏暂停", world.Lines("console"));
     }
 
-    [Fact]
-    public void Continue_before_the_pause_still_ends_paused_until_continue_is_pressed_again()
+    [Theory]
+    [InlineData("continue")]
+    [InlineData("main menu")]
+    [InlineData("restart")]
+    public void Closing_the_pause_screen_before_its_pause_cancels_the_pause(string button)
     {
         using var world = new UiWorld();
         var pause = world.Open<UiPauseForm>(UIFormId.UiPauseForm, new ProcedureGame());
         world.Seconds(0.1);
-        pause.OnContinueClick();
-        Assert.False(GameEntry.Base.IsGamePaused);
-        world.Seconds(0.3);
-        Assert.True(GameEntry.Base.IsGamePaused, "The scheduled pause is not cancelled.");
-        Assert.True(world.IsOpen(UIFormId.UiPauseForm), "The fade-out halts with the game.");
-        float halted = Alpha(pause);
+        switch (button)
+        {
+            case "continue": pause.OnContinueClick(); break;
+            case "main menu": pause.OnMainMenuClick(); break;
+            default: pause.OnRestartClick(); break;
+        }
         world.Seconds(0.5);
-        Assert.Equal(halted, Alpha(pause));
-
-        pause.OnContinueClick();
-        world.Seconds(0.4);
         Assert.False(GameEntry.Base.IsGamePaused);
         Assert.False(world.IsOpen(UIFormId.UiPauseForm));
+        Assert.DoesNotContain("游戏暂停", world.Lines("console"));
     }
 
     [Fact]
@@ -68,7 +68,8 @@ public sealed class ScreenFormTests
         using var world = new UiWorld();
         var procedure = new ProcedureGame();
         var pause = world.Open<UiPauseForm>(UIFormId.UiPauseForm, procedure);
-        world.Seconds(0.1);
+        world.Seconds(0.4);
+        Assert.True(GameEntry.Base.IsGamePaused);
         pause.OnMainMenuClick();
         Assert.True(Flag(procedure, "isGoMenu"));
         // The pause screen does not resume the game; the scene change resets the speed.

@@ -47,16 +47,40 @@ public class ScriptRunTests
     [ScriptFact("pause.txt")]
     public void Pause_continues_goes_to_the_menu_and_restarts_from_scratch() => Play("pause.txt");
 
+    [ScriptFact("pause_at_once.txt")]
+    public void Continue_pressed_as_the_pause_screen_opens_lets_the_calendar_run_on() => Play("pause_at_once.txt");
+
+    [ScriptFact("shortcuts.txt")]
+    public void Keyboard_shortcuts_press_their_controls_only_while_those_can_be_clicked() => Play("shortcuts.txt");
+
+    [ScriptFact("guidance.txt")]
+    public void A_new_player_is_guided_step_by_step_to_the_first_rent_and_then_never_again() => Play("guidance.txt");
+
+    [ScriptFact("options_change.txt")]
+    public void Options_changed_and_quit_are_all_kept_at_the_next_start()
+    {
+        using var data = new TempDir();
+        PlayIn("options_change.txt", data.Path, language: null, expectEnd: false);
+        PlayIn("options_kept.txt", data.Path, language: null);
+    }
+
     private static void Play(string script, string language = "ChineseSimplified", string? scriptText = null)
     {
         using var data = new TempDir();
+        PlayIn(script, data.Path, language, scriptText);
+    }
+
+    // A null language keeps whatever the store holds (the options scripts switch it themselves).
+    private static void PlayIn(string script, string dataDir, string? language, string? scriptText = null, bool expectEnd = true)
+    {
         using var app = GameApp.Start(new GameOptions
         {
-            Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11, Language = language,
+            Headless = true, DataDir = dataDir, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11, Language = language,
         }, terminal: false, scriptText: scriptText);
         int code = app.Run();
         Assert.True(app.Script!.Failed == false, app.Script.FailureMessage);
-        Assert.True(app.Script.Finished, $"{script} did not finish within {FrameLimit} frames");
+        if (expectEnd) Assert.True(app.Script.Finished, $"{script} did not finish within {FrameLimit} frames");
+        else Assert.True(Mortar.Engine.Core.Application.QuitRequested, $"{script} did not quit the game");
         Assert.Equal(0, code);
         // Every text on the way had its translation.
         Assert.DoesNotContain(app.Log.Lines, l => l.Level == Mortar.Engine.Core.LogLevel.Warning && l.Message.StartsWith("Text '", StringComparison.Ordinal));

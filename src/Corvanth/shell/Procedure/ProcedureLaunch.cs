@@ -97,7 +97,7 @@ public sealed class ProcedureLaunch : ProcedureBase
     private static void InitQualitySettings()
     {
         int quality = GameEntry.Setting.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic);
-        Quality.SetLevel(quality, applyExpensiveChanges: true);
+        Quality.SetLevel(GameQuality.Resolve(quality), applyExpensiveChanges: true);
         Log.Info("Init quality settings complete.");
     }
 

@@ -83,6 +83,33 @@ public class PointerRoutingTests
         Assert.Equal(new[] { "enter", "down:Left", "exit", "up:Left" }, t.Back.Events);
     }
 
+    [Fact]
+    public void Presses_and_releases_that_fall_within_one_frame_click_in_order_where_they_happened()
+    {
+        using var t = new Overlap();
+        t.Ui.Input.Tap(t.Uncovered);
+        t.Ui.RunUntilIdle();
+        Assert.Equal(new[] { "down:Left", "up:Left", "click:Left" }, t.Back.Events.Where(e => e.Contains(':')));
+        Assert.Equal(1, t.BackClicks);
+        Assert.False(Input.GetMouseButton(0));
+
+        // Two clicks in one frame on two controls: each lands on its own, back first.
+        var order = new List<string>();
+        t.Front.SceneObject.AddComponent<Button>().OnClick.AddListener(() => order.Add("front"));
+        t.Back.SceneObject.GetComponent<Button>()!.OnClick.AddListener(() => order.Add("back"));
+        var s = Input.State;
+        s.BeginFrame();
+        s.MousePosition = t.Uncovered;
+        s.SetMouseButton(0, true);
+        s.SetMouseButton(0, false);
+        s.MousePosition = t.Covered;
+        s.SetMouseButton(0, true);
+        s.SetMouseButton(0, false);
+        Assert.True(Input.GetMouseButtonDown(0) && Input.GetMouseButtonUp(0));
+        t.Ui.Events.RunUpdate();
+        Assert.Equal(new[] { "back", "front" }, order);
+    }
+
     [Theory]
     [InlineData(1, PointerButton.Right)]
     [InlineData(2, PointerButton.Middle)]

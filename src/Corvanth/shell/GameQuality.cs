@@ -1,0 +1,15 @@
+using Mortar.Engine.Core;
+
+namespace Corvanth;
+
+/// <summary>Turns the stored graphics quality into the level to draw at.</summary>
+public static class GameQuality
+{
+    /// <summary>The level "automatic" draws at: the middle of the range, smooth on a machine without a GPU too.</summary>
+    public const int AutomaticLevel = (int)QualityLevelType.Simple;
+
+    /// <summary>The level for a stored quality: 0 to 5 as stored, <see cref="DesktopSettings.AutomaticQuality"/> (or anything
+    /// out of range) the automatic choice.</summary>
+    public static int Resolve(int stored) =>
+        stored is >= 0 and <= Quality.MaxLevel ? stored : AutomaticLevel;
+}
