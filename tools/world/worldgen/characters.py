@@ -65,8 +65,9 @@ def player():
     ]
     comps = [
         # Friction above tan(24 deg) keeps a resting player from creeping down the ramps; the mover sets the
-        # walking velocity every frame, so it costs the walk next to nothing.
-        {"type": RIGIDBODY, "Mass": 1, "FreezeRotation": True, "Friction": 0.6},
+        # walking velocity every frame, so it costs the walk next to nothing. Only what the player stands on
+        # rubs: walls and furniture sides let the player slide along them.
+        {"type": RIGIDBODY, "Mass": 1, "FreezeRotation": True, "Friction": 0.6, "GroundFrictionOnly": True},
         {"type": CAPSULE, "Radius": 0.35, "Height": 1.8, "Center": [0, 0.9, 0]},
         {"type": ANIMATOR, "ControllerPath": PLAYER_CONTROLLER},
         {"type": "Corvanth.PlayerMover", "MoveSpeed": 3.5, "TurnSpeed": 120},
