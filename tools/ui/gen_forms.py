@@ -139,12 +139,14 @@ def ui_message_form():
 
 def ui_interaction_form():
     b = handler("UiInteractionForm")
-    return form("UiInteractionForm", 3, {}, [
+    return form("UiInteractionForm", 3, {"TenantName": ref("TenantName")}, [
         backdrop(),
-        dialog("Panel", (820, 620), "Interaction.Title", "What would you like to do?", [
-            b("Rent", at((0.5, 1), (0, -170), (560, 112)), "OnRentClick", "Interaction.Rent", "Collect Rent", "primary", icon_name="icon_coin"),
-            b("Mission", at((0.5, 1), (0, -302), (560, 112)), "OnMissionClick", "Interaction.Mission", "Mission", "accent", icon_name="icon_mission"),
-            b("Cancel", at((0.5, 1), (0, -434), (560, 112)), "OnCancelClick", "Interaction.Cancel", "Cancel"),
+        dialog("Panel", (820, 700), "Interaction.Title", "What would you like to do?", [
+            # Whom the player is talking to; the form fills it in when it opens.
+            label("TenantName", at((0.5, 1), (0, -142), (700, 70)), None, "", size=46, color=BLUE, bold=True, wrap=False),
+            b("Rent", at((0.5, 1), (0, -236), (560, 112)), "OnRentClick", "Interaction.Rent", "Collect Rent", "primary", icon_name="icon_coin"),
+            b("Mission", at((0.5, 1), (0, -368), (560, 112)), "OnMissionClick", "Interaction.Mission", "Mission", "accent", icon_name="icon_mission"),
+            b("Cancel", at((0.5, 1), (0, -500), (560, 112)), "OnCancelClick", "Interaction.Cancel", "Cancel"),
         ]),
     ])
 

@@ -30,6 +30,9 @@ public class ScriptRunTests
     [ScriptFact("pause.txt")]
     public void Pause_continues_goes_to_the_menu_and_restarts_from_scratch() => Play("pause.txt");
 
+    [ScriptFact("talk_walk.txt")]
+    public void Walking_up_to_each_tenant_from_her_door_with_the_keys_offers_talk_and_the_menu_names_her() => Play("talk_walk.txt");
+
     private static void Play(string script)
     {
         using var data = new TempDir();
