@@ -169,13 +169,24 @@ def ui_collet_rent_form():
 
 
 def mission_form(cls, title_key, title_fallback, buttons):
-    return form(cls, 3, {"MissionContent": ref("MissionContent")}, [
+    fields = {"MissionContent": ref("MissionContent"), "WantedImg": ref("WantedImg"), "WantedName": ref("WantedName"),
+              "Reward": ref("Reward")}
+    # What the mission wants and pays, filled in by the form: the item's picture and name, the reward.
+    wanted = obj("Wanted", at((0.5, 1), (0, -430), (1000, 150)), [image(CARD_ALT, PANEL, sliced=True)], [
+        obj("WantedImg", at((0, 0.5), (24, 0), (120, 120)), [image(WHITE, PreserveAspect=True)]),
+        label("WantedName", at((0, 0.5), (170, 0), (460, 80)), None, "", size=40, align="MiddleLeft", bold=True),
+        icon("RewardIcon", at((1, 0.5), (-250, 0), (60, 60)), "icon_coin"),
+        label("Reward", at((1, 0.5), (-30, 0), (210, 70)), None, "", size=42, color="#C77A12FF", align="MiddleLeft",
+              bold=True, wrap=False),
+    ])
+    return form(cls, 3, fields, [
         backdrop(),
-        dialog("Panel", (1100, 700), title_key, title_fallback, [
-            obj("Card", at((0.5, 1), (0, -160), (1000, 350)), [image(CARD, PANEL, sliced=True)], [
+        dialog("Panel", (1100, 820), title_key, title_fallback, [
+            obj("Card", at((0.5, 1), (0, -160), (1000, 250)), [image(CARD, PANEL, sliced=True)], [
                 label("MissionContent", fill(left=36, right=36, top=24, bottom=24), None, "", size=40),
             ]),
-        ] + button_row(buttons, width=300)),
+            wanted,
+        ] + button_row(buttons, width=300), pos=BELOW_TOAST),
     ])
 
 

@@ -110,5 +110,6 @@ public class XmlLocalizationHelperTests
         "Page.MoreGames.Title", "Page.MoreGames.Body", "Page.Contact.Title", "Page.Contact.Body",
         "Page.Privacy.Title", "Page.Privacy.Body", "Page.Close",
         "Advert.Skip", "Wallet.BalanceCaption", "Date.DateLabel", "Date.ClockLabel",
+        FeedbackToast.NotEnoughCoins, FeedbackToast.NoItemToHandIn, FeedbackToast.Declined, FeedbackToast.AdvertClosedEarly,
     };
 }

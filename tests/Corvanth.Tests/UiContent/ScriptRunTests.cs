@@ -31,11 +31,18 @@ public class ScriptRunTests
     public void Pause_continues_goes_to_the_menu_and_restarts_from_scratch() => Play("pause.txt");
 
     [ScriptFact("talk_walk.txt")]
-    public void Walking_up_to_each_tenant_from_her_door_with_the_keys_offers_talk_and_the_menu_names_her() => Play("talk_walk.txt");
+    public void Walking_up_to_each_tenant_from_her_door_with_the_keys_offers_talk_and_the_menu_names_her() => Play("talk_walk.txt", ChineseSimplified);
 
-    private static void Play(string script)
+    [ScriptFact("feedback_toasts.txt")]
+    public void Refused_purchase_missing_item_declined_request_and_early_advert_close_each_show_a_toast() => Play("feedback_toasts.txt", ChineseSimplified);
+
+    // Stored before the game starts, as a returning player's store would hold it.
+    private const string ChineseSimplified = "{ \"Setting.Language\": \"ChineseSimplified\" }";
+
+    private static void Play(string script, string? storedSettings = null)
     {
         using var data = new TempDir();
+        if (storedSettings is not null) File.WriteAllText(Path.Combine(data.Path, "GameSettings.json"), storedSettings);
         using var app = GameApp.Start(new GameOptions
         {
             Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11,

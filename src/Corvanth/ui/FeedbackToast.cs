@@ -1,0 +1,45 @@
+using System.Globalization;
+using Mortar.Framework.Core;
+using Mortar.Framework.Localization;
+
+namespace Corvanth;
+
+/// <summary>
+/// Toasts that answer an action which would otherwise pass silently (a refused purchase, a hand-in without
+/// the item, a declined request, an advert closed early). Texts come from the dictionary by key; the
+/// English fallback covers a dictionary that lacks the key, so the player never sees a raw key.
+/// </summary>
+public static class FeedbackToast
+{
+    /// <summary>Key of the toast for a purchase the balance does not cover: {0} item, {1} price, {2} balance.</summary>
+    public const string NotEnoughCoins = "Feel.Toast.NotEnoughCoins";
+
+    /// <summary>Key of the toast for a hand-in without the wanted item: {0} item.</summary>
+    public const string NoItemToHandIn = "Feel.Toast.NoItemToHandIn";
+
+    /// <summary>Key of the toast for a declined request: {0} tenant.</summary>
+    public const string Declined = "Feel.Toast.Declined";
+
+    /// <summary>Key of the toast for a rewarded advert closed before its end.</summary>
+    public const string AdvertClosedEarly = "Feel.Toast.AdvertClosedEarly";
+
+    private static readonly Dictionary<string, string> Fallbacks = new()
+    {
+        [NotEnoughCoins] = "Not enough coins: {0} costs {1}, you have {2}.",
+        [NoItemToHandIn] = "You have no {0} to hand in yet.",
+        [Declined] = "You declined {0}'s request. She will ask for something else next time.",
+        [AdvertClosedEarly] = "The advert was closed early, so there is no reward.",
+    };
+
+    /// <summary>Shows the toast of a key with its values.</summary>
+    public static void Show(string key, params object?[] args) => ShowMessageHelper.ShowMessage(Text(key, args));
+
+    /// <summary>The text of a key in the current language, formatted with its values.</summary>
+    public static string Text(string key, params object?[] args)
+    {
+        string fallback = Fallbacks.TryGetValue(key, out var f) ? f : key;
+        string pattern = FrameworkEntry.GetComponent<LocalizationComponent>()?.GetRawString(key) ?? fallback;
+        try { return string.Format(CultureInfo.CurrentCulture, pattern, args); }
+        catch (FormatException) { return string.Format(CultureInfo.InvariantCulture, fallback, args); }
+    }
+}
