@@ -35,6 +35,7 @@ public sealed class FollowCamera : Behaviour
     private Transform? _hiddenTarget;
     private MeshRenderer[] _targetRenderers = Array.Empty<MeshRenderer>();
     private bool _targetHidden;
+    private float _lookAhead;
     private bool _placed;
     private Vector3 _pivot;
     private Vector3 _lastTargetPosition;
@@ -89,6 +90,9 @@ public sealed class FollowCamera : Behaviour
 
     /// <summary>Half the width of the camera probe: rays this far beside the centre one keep wall edges out of view.</summary>
     public float ProbeRadius { get; set; } = 0.15f;
+
+    /// <summary>How far ahead of the target the camera looks once it is pulled in to <see cref="HideTargetDistance"/>.</summary>
+    public float LookAhead { get; set; } = 3f;
 
     /// <summary>Whether the target's meshes are hidden because the camera is too close.</summary>
     public bool TargetHidden => _targetHidden;
@@ -167,10 +171,17 @@ public sealed class FollowCamera : Behaviour
         // Pull in at once so that no frame shows the inside of a wall; ease back out.
         if (!_placed || allowed < _distance) _distance = allowed;
         else _distance += (allowed - _distance) * k;
+
+        // Pulled in close, look ahead of the target rather than down at it, so the way on stays in view.
+        float span = MathF.Max(ComfortDistance - HideTargetDistance, 0.01f);
+        float ahead = 1f - System.Math.Clamp((_distance - HideTargetDistance) / span, 0f, 1f);
+        _lookAhead += (ahead - _lookAhead) * (_placed ? k : 1f);
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.Zero;
         _placed = true;
 
         Transform.Position = look + dir * _distance;
-        Transform.LookAt(look);
+        Transform.LookAt(look + flat * (LookAhead * _lookAhead));
         HideTargetWhenClose();
     }
 
