@@ -33,6 +33,9 @@ public class ScriptRunTests
     [ScriptFact("talk_walk.txt")]
     public void Walking_up_to_each_tenant_from_her_door_with_the_keys_offers_talk_and_the_menu_names_her() => Play("talk_walk.txt", ChineseSimplified);
 
+    [ScriptFact("wall_walk.txt")]
+    public void Walking_along_a_wall_slides_to_its_end() => Play("wall_walk.txt");
+
     [ScriptFact("feedback_toasts.txt")]
     public void Refused_purchase_missing_item_declined_request_and_early_advert_close_each_show_a_toast() => Play("feedback_toasts.txt", ChineseSimplified);
 
