@@ -117,7 +117,8 @@ public class Player : Entity
 
         if (o.Tag == "HouseDoor")
         {
-            ShowMessageHelper.ShowMessage("开门");
+            // "Open the door" only makes sense at a shut door; an open one gets the button without the message.
+            if (Doors.HouseDoor.Of(o) is not { IsOpen: true }) ShowMessageHelper.ShowMessage("开门");
             var door = ReferencePool.Acquire<ShowOpenDoorBtnEvt>();
             door.Fill(o.Name);
             Fire(door);

@@ -19,7 +19,7 @@ public class ScriptRunTests
     public void The_on_screen_stick_walks_the_player_in_through_the_glass_door() => Play("walk_stick.txt");
 
     [ScriptFact("house_door.txt")]
-    public void An_apartment_door_opens_and_shuts_from_the_hand_button() => Play("house_door.txt");
+    public void An_apartment_door_opens_and_shuts_from_the_hand_button() => Play("house_door.txt", ChineseSimplified);
 
     [ScriptFact("bag_drop.txt")]
     public void The_bag_drops_one_unit_at_a_time_until_it_is_empty() => Play("bag_drop.txt");

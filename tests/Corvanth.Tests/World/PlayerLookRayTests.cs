@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mortar.Engine.Scene;
 using Mortar.Framework.ReferencePool;
 using Xunit;
 
@@ -114,6 +115,31 @@ public class PlayerLookRayTests
 
         Assert.Equal(Nothing.Concat(Nothing).Concat(Nothing).Concat(Nothing), fx.Events.Take(8));
         Assert.Null(player.LookedAtObject);
+    }
+
+    [Fact]
+    public void The_open_the_door_message_shows_only_at_a_shut_door()
+    {
+        using var fx = new WorldFixture();
+        var frame = new SceneObject("HouseDoor_103");
+        var leaf = WorldFixture.Box("Door_103", "HouseDoor", new Vector3(0, 1.5f, 1f), new Vector3(1, 3, 0.2f));
+        leaf.Transform.SetParent(frame.Transform);
+        frame.AddComponent<Doors.HouseDoor>().DoorOpenPart = leaf;
+        var player = fx.ShowPlayer(Vector3.Zero);
+        fx.Frames(2);
+        Assert.Equal(new[] { "开门" }, fx.Messages);
+
+        var open = ReferencePool.Acquire<OpenHouseDoorEvt>();
+        open.Fill("Door_103");
+        fx.Fire(open);
+        player.CachedTransform.EulerAngles = new Vector3(0, 180, 0);
+        fx.Frames(2);
+        fx.Events.Clear();
+        player.CachedTransform.EulerAngles = Vector3.Zero;
+        fx.Frames(2);
+
+        Assert.Equal(new[] { "DoorBtn:Door_103" }, fx.Events);
+        Assert.Equal(new[] { "开门" }, fx.Messages);
     }
 
     [Fact]
