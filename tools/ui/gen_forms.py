@@ -97,12 +97,21 @@ def ui_menu_form():
 
 def ui_pause_form():
     b = handler("UiPauseForm")
-    return form("UiPauseForm", 5, {}, [
+    # Restart wipes all progress, so it asks first; this card covers the pause buttons until answered.
+    confirm = obj("RestartCard", fill(), [image(PANEL_BG, PANEL, sliced=True, raycast=True)], [
+        header("Pause.Title", "Paused"),
+        label("RestartQuestion", at((0.5, 1), (0, -230), (660, 200)), "Feel.Pause.RestartQuestion",
+              "Restart from scratch? Your coins, bag and missions will be lost.", size=38),
+        b("RestartConfirm", at((0.5, 1), (0, -380), (520, 100)), "OnRestartConfirmClick", "Feel.Pause.RestartYes", "Restart", "danger"),
+        b("RestartCancel", at((0.5, 1), (0, -500), (520, 100)), "OnRestartCancelClick", "Feel.Pause.RestartNo", "Keep Playing", "primary"),
+    ], active=False)
+    return form("UiPauseForm", 5, {"RestartCard": ref("RestartCard")}, [
         backdrop(),
         dialog("Panel", (760, 640), "Pause.Title", "Paused", [
             b("Continue", at((0.5, 1), (0, -180), (520, 116)), "OnContinueClick", "Pause.Continue", "Continue", "primary"),
             b("MainMenu", at((0.5, 1), (0, -320), (520, 116)), "OnMainMenuClick", "Pause.MainMenu", "Main Menu"),
             b("Restart", at((0.5, 1), (0, -460), (520, 116)), "OnRestartClick", "Pause.Restart", "Restart", "danger"),
+            confirm,
         ]),
     ])
 

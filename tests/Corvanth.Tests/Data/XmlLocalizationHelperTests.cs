@@ -111,6 +111,6 @@ public class XmlLocalizationHelperTests
         "Page.Privacy.Title", "Page.Privacy.Body", "Page.Close",
         "Advert.Skip", "Wallet.BalanceCaption", "Date.DateLabel", "Date.ClockLabel",
         FeedbackToast.NotEnoughCoins, FeedbackToast.NoItemToHandIn, FeedbackToast.Declined, FeedbackToast.AdvertClosedEarly,
-        "Feel.Hud.Close",
+        "Feel.Hud.Close", "Feel.Pause.RestartQuestion", "Feel.Pause.RestartYes", "Feel.Pause.RestartNo",
     };
 }
