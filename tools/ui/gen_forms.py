@@ -100,9 +100,9 @@ def ui_pause_form():
     # Restart wipes all progress, so it asks first; this card covers the pause buttons until answered.
     confirm = obj("RestartCard", fill(), [image(PANEL_BG, PANEL, sliced=True, raycast=True)], [
         header("Pause.Title", "Paused"),
-        label("RestartQuestion", at((0.5, 1), (0, -230), (660, 200)), "Feel.Pause.RestartQuestion",
+        label("RestartQuestion", at((0.5, 1), (0, -130), (660, 200)), "Feel.Pause.RestartQuestion",
               "Restart from scratch? Your coins, bag and missions will be lost.", size=38),
-        b("RestartConfirm", at((0.5, 1), (0, -380), (520, 100)), "OnRestartConfirmClick", "Feel.Pause.RestartYes", "Restart", "danger"),
+        b("RestartConfirm", at((0.5, 1), (0, -370), (520, 100)), "OnRestartConfirmClick", "Feel.Pause.RestartYes", "Restart", "danger"),
         b("RestartCancel", at((0.5, 1), (0, -500), (520, 100)), "OnRestartCancelClick", "Feel.Pause.RestartNo", "Keep Playing", "primary"),
     ], active=False)
     return form("UiPauseForm", 5, {"RestartCard": ref("RestartCard")}, [
@@ -150,7 +150,7 @@ def ui_interaction_form():
     b = handler("UiInteractionForm")
     return form("UiInteractionForm", 3, {"TenantName": ref("TenantName")}, [
         backdrop(),
-        dialog("Panel", (820, 700), "Interaction.Title", "What would you like to do?", [
+        dialog("Panel", (820, 660), "Interaction.Title", "What would you like to do?", [
             # Whom the player is talking to; the form fills it in when it opens.
             label("TenantName", at((0.5, 1), (0, -142), (700, 70)), None, "", size=46, color=BLUE, bold=True, wrap=False),
             b("Rent", at((0.5, 1), (0, -236), (560, 112)), "OnRentClick", "Interaction.Rent", "Collect Rent", "primary", icon_name="icon_coin"),
@@ -230,8 +230,8 @@ def ui_task_form():
     ], active=False)
     return form("UiTaskForm", 3, {"TaskItemParentNode": ref("TaskItemParentNode"), "TaskItem": ref("TaskItem")}, [
         backdrop(),
-        dialog("Panel", (1300, 820), "Task.Title", "Missions", [
-            scroll_list("TaskList", top_band(480, top=150, left=40, right=40), "TaskItemParentNode", row,
+        dialog("Panel", (1300, 920), "Task.Title", "Missions", [
+            scroll_list("TaskList", top_band(580, top=150, left=40, right=40), "TaskItemParentNode", row,
                         empty_hint("Task.Empty", "No missions accepted yet.")),
         ] + button_row([lambda r: b("Return", r, "OnReturnClick", "Task.Return", "Back")], width=320), pos=BELOW_TOAST),
     ])
@@ -309,13 +309,13 @@ def ui_phone_form():
 
 def ui_wallet_form():
     b = handler("UiWalletForm")
-    ledger = obj("Ledger", top_band(260, top=386, left=50, right=50), [
+    ledger = obj("Ledger", top_band(340, top=386, left=50, right=50), [
         image(CARD_ALT, PANEL, sliced=True, raycast=True),
         {"type": "Mortar.Engine.UI.ScrollRect", "Content": ref("LedgerLines"), "Vertical": True, "ScrollSensitivity": 80},
     ], [
         obj("LedgerLines", rt((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 0)), [
             {"type": "Mortar.Engine.UI.VerticalLayoutGroup",
-             "Padding": {"Left": 30, "Right": 30, "Top": 18, "Bottom": 18}, "ChildControlWidth": True},
+             "Padding": {"Left": 30, "Right": 30 + SCROLL_BAR_ROOM, "Top": 18, "Bottom": 18}, "ChildControlWidth": True},
             {"type": "Mortar.Engine.UI.ContentSizeFitter", "VerticalFit": "PreferredSize"},
         ], [
             obj("DetailContent", at((0.5, 1), (0, 0), (100, 0)), [
@@ -323,10 +323,14 @@ def ui_wallet_form():
                 {"type": "Mortar.Engine.UI.ContentSizeFitter", "VerticalFit": "PreferredSize"},
             ]),
         ]),
+        scroll_bar("Ledger"),
+        # Shown by the wallet while the ledger has no line.
+        label("LedgerEmpty", fill(left=30, right=30, top=18, bottom=18), "Feel.Wallet.LedgerEmpty",
+              "No coins in or out yet. Rent, rewards and purchases are listed here.", size=34, color=MUTED),
     ])
-    return form("UiWalletForm", 3, {"Money": ref("Money"), "DetailContent": ref("DetailContent")}, [
+    return form("UiWalletForm", 3, {"Money": ref("Money"), "DetailContent": ref("DetailContent"), "LedgerEmpty": ref("LedgerEmpty")}, [
         backdrop(),
-        dialog("Panel", (1200, 840), "Wallet.Title", "Wallet", [
+        dialog("Panel", (1200, 920), "Wallet.Title", "Wallet", [
             obj("BalanceCard", at((0.5, 1), (0, -150), (1100, 150)), [image(CARD, PANEL, sliced=True)], [
                 icon("CoinIcon", at((0, 0.5), (30, 0), (100, 100)), "icon_coin"),
                 label("BalanceCaption", at((0, 0.5), (150, 0), (320, 70)), "Wallet.BalanceCaption", "Balance", size=36,
@@ -346,7 +350,7 @@ def ui_date_form():
     b = handler("UiDateForm")
     return form("UiDateForm", 3, {"Date": ref("Date"), "Time": ref("Time")}, [
         backdrop(),
-        dialog("Panel", (1000, 760), "Date.Title", "Calendar", [
+        dialog("Panel", (1000, 920), "Date.Title", "Calendar", [
             obj("DateCard", at((0.5, 1), (0, -150), (900, 250)), [image(CARD, PANEL, sliced=True)], [
                 icon("CalendarIcon", at((0, 0.5), (40, 0), (140, 140)), "icon_calendar", HEADER),
                 label("DateCaption", at((0, 1), (220, -30), (620, 60)), "Date.DateLabel", "In-game date", size=34,
@@ -361,7 +365,7 @@ def ui_date_form():
         ] + button_row([
             lambda r: b("TimeAccelerate", r, "OnTimeAccelerateClick", "Date.Skip", "Skip a Month", "primary", badge=video_badge()),
             lambda r: b("Return", r, "OnReturnClick", "Date.Return", "Back"),
-        ], width=360)),
+        ], width=360), pos=BELOW_TOAST),
     ])
 
 

@@ -112,5 +112,6 @@ public class XmlLocalizationHelperTests
         "Advert.Skip", "Wallet.BalanceCaption", "Date.DateLabel", "Date.ClockLabel",
         FeedbackToast.NotEnoughCoins, FeedbackToast.NoItemToHandIn, FeedbackToast.Declined, FeedbackToast.AdvertClosedEarly,
         "Feel.Hud.Close", "Feel.Pause.RestartQuestion", "Feel.Pause.RestartYes", "Feel.Pause.RestartNo",
+        "Feel.Wallet.LedgerEmpty",
     };
 }
