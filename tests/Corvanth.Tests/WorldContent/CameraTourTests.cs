@@ -59,6 +59,12 @@ public class CameraTourTests
             float cover = Coverage(camera, renderers);
             _output.WriteLine($"{name}: {cover:P0}, camera {Vector3.Distance(camera.Transform.Position, player.Transform.Position + Vector3.UnitY * 1.45f):0.00} m away");
             if (cover > 1f / 3f) failures.Add($"{name}: {cover:P0}");
+            // Nothing solid between the point looked at and the camera: it never shows through a wall.
+            var look = camera.GetComponent<FollowCamera>()!.LookPoint;
+            var toCamera = camera.Transform.Position - look;
+            if (Mortar.Engine.Physics.Physics.Raycast(look, toCamera, out var hit, toCamera.Length(), Mortar.Engine.Scene.Layers.DefaultRaycastLayers)
+                && hit.Collider!.SceneObject != player)
+                failures.Add($"{name}: {hit.Collider.Name} stands between the player and the camera");
         }
         Assert.True(failures.Count == 0, "the player covers too much of the view at " + string.Join("; ", failures));
     }
