@@ -74,6 +74,24 @@ public class PlayerLookRayTests
         Assert.True(expected.SequenceEqual(fx.Events), $"{name}: {string.Join(", ", fx.Events)}");
     }
 
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(-25f, true)]
+    [InlineData(55f, false)]
+    public void A_house_door_a_little_off_the_facing_offers_the_hand_button(float angle, bool found)
+    {
+        using var fx = new WorldFixture();
+        WorldFixture.Box("Door_104", "HouseDoor", Around(angle, 1.2f) + new Vector3(0, 1.5f, 0), new Vector3(0.3f, 3, 0.3f));
+        var player = fx.ShowPlayer(Vector3.Zero, 180f);
+        fx.Frames(1);
+        fx.Events.Clear();
+
+        player.CachedTransform.EulerAngles = Vector3.Zero;
+        fx.Frames(1);
+
+        Assert.Equal(found ? DoorLook.Select(e => e.Replace("101", "104")).ToArray() : Nothing, fx.Events);
+    }
+
     [Fact]
     public void A_tenant_behind_a_wall_in_the_cone_is_not_found()
     {
