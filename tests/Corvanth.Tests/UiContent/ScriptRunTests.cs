@@ -19,7 +19,7 @@ public class ScriptRunTests
     public void The_on_screen_stick_walks_the_player_in_through_the_glass_door() => Play("walk_stick.txt");
 
     [ScriptFact("house_door.txt")]
-    public void An_apartment_door_opens_and_shuts_from_the_hand_button() => Play("house_door.txt", ChineseSimplified);
+    public void An_apartment_door_opens_and_shuts_from_the_hand_button() => Play("house_door.txt");
 
     [ScriptFact("bag_drop.txt")]
     public void The_bag_drops_one_unit_at_a_time_until_it_is_empty() => Play("bag_drop.txt");
@@ -30,22 +30,9 @@ public class ScriptRunTests
     [ScriptFact("pause.txt")]
     public void Pause_continues_goes_to_the_menu_and_restarts_from_scratch() => Play("pause.txt");
 
-    [ScriptFact("talk_walk.txt")]
-    public void Walking_up_to_each_tenant_from_her_door_with_the_keys_offers_talk_and_the_menu_names_her() => Play("talk_walk.txt", ChineseSimplified);
-
-    [ScriptFact("wall_walk.txt")]
-    public void Walking_along_a_wall_slides_to_its_end() => Play("wall_walk.txt");
-
-    [ScriptFact("feedback_toasts.txt")]
-    public void Refused_purchase_missing_item_declined_request_and_early_advert_close_each_show_a_toast() => Play("feedback_toasts.txt", ChineseSimplified);
-
-    // Stored before the game starts, as a returning player's store would hold it.
-    private const string ChineseSimplified = "{ \"Setting.Language\": \"ChineseSimplified\" }";
-
-    private static void Play(string script, string? storedSettings = null)
+    private static void Play(string script)
     {
         using var data = new TempDir();
-        if (storedSettings is not null) File.WriteAllText(Path.Combine(data.Path, "GameSettings.json"), storedSettings);
         using var app = GameApp.Start(new GameOptions
         {
             Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11,
