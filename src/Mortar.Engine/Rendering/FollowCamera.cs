@@ -194,14 +194,16 @@ public sealed class FollowCamera : Behaviour
     private void ChooseAssist(Vector3 look, float pitch, float yaw, float reach)
     {
         float comfort = MathF.Min(ComfortDistance, reach);
-        float straight = ClearDistance(look, Direction(pitch, yaw), reach, 0f);
+        // Each way is judged with the full probe, as the camera will be placed: a way that only the centre ray
+        // clears would pull the camera in again at once.
+        float straight = ClearDistance(look, Direction(pitch, yaw), reach, ProbeRadius);
         if (straight >= comfort - 0.01f) { _assist = 0; return; }
         int best = 0;
         float bestScore = float.MinValue;
         for (int i = 0; i < Assists.Length; i++)
         {
             var (dp, dy) = Assists[i];
-            float room = i == 0 ? straight : ClearDistance(look, Direction(System.Math.Clamp(pitch + dp, MinPitch, MaxPitch), yaw + dy), reach, 0f);
+            float room = i == 0 ? straight : ClearDistance(look, Direction(System.Math.Clamp(pitch + dp, MinPitch, MaxPitch), yaw + dy), reach, ProbeRadius);
             // Room counts up to the comfortable distance; beyond that, the smaller swing is the better view.
             float score = MathF.Min(room, comfort) - 0.004f * (MathF.Abs(dp) + MathF.Abs(dy));
             if (i == _assist) score += AssistStickiness;
