@@ -30,6 +30,12 @@ public sealed class PhysicsWorld : IDisposable
     private readonly RayQuery _rays;
     private long _stepIndex;
     private bool _disposed;
+    // What the scene was last synced for by a query: a run of ray casts in one frame syncs once.
+    private long _queriedVersion = -1;
+    private int _queriedShapeEdits = -1;
+
+    /// <summary>Counts collider size changes, so that a query knows to sync before it casts.</summary>
+    internal int ShapeEdits;
 
     /// <summary>Creates an empty physics scene.</summary>
     public PhysicsWorld()
@@ -75,9 +81,15 @@ public sealed class PhysicsWorld : IDisposable
     {
         hit = default;
         if (_disposed) return false;
-        // Game code may have moved things since the last step (animated doors, teleports).
-        SyncStatics();
-        PushBodies(0f, applyMoves: false);
+        // Game code may have moved things since the last step (animated doors, teleports); when nothing moved
+        // or changed size since the last query, the scene is still as that one left it.
+        if (Transform.LastVersion != _queriedVersion || ShapeEdits != _queriedShapeEdits)
+        {
+            SyncStatics();
+            PushBodies(0f, applyMoves: false);
+            _queriedVersion = Transform.LastVersion;
+            _queriedShapeEdits = ShapeEdits;
+        }
         return _rays.Cast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, ignore);
     }
 
