@@ -171,13 +171,21 @@ def ui_menu_form():
 
 def ui_pause_form():
     b = handler("UiPauseForm")
-    return form("UiPauseForm", 5, {}, [
+    # Restart wipes all progress, so it asks first; this card covers the pause buttons until answered.
+    confirm = obj("RestartCard", fill(), [image(PANEL_BG, PANEL, sliced=True, raycast=True)], [
+        header("Pause.Title", "Paused"),
+        label("RestartQuestion", at((0.5, 1), (0, -130), (660, 200)), "Feel.Pause.RestartQuestion",
+              "Restart from scratch? Your coins, bag and missions will be lost.", size=38),
+        b("RestartConfirm", at((0.5, 1), (0, -370), (520, 100)), "OnRestartConfirmClick", "Feel.Pause.RestartYes", "Restart", "danger"),
+        b("RestartCancel", at((0.5, 1), (0, -500), (520, 100)), "OnRestartCancelClick", "Feel.Pause.RestartNo", "Keep Playing", "primary"),
+    ], active=False)
+    return form("UiPauseForm", 5, {"RestartCard": ref("RestartCard")}, [
         backdrop(),
         dialog("Panel", (760, 780), "Pause.Title", "Paused", [
             b("Continue", at((0.5, 1), (0, -180), (520, 116)), "OnContinueClick", "Pause.Continue", "Continue", "primary"),
             b("MainMenu", at((0.5, 1), (0, -320), (520, 116)), "OnMainMenuClick", "Pause.MainMenu", "Main Menu"),
             b("Restart", at((0.5, 1), (0, -460), (520, 116)), "OnRestartClick", "Pause.Restart", "Restart", "danger"),
-        ] + desktop_pause_buttons(b)),
+        ] + desktop_pause_buttons(b) + [confirm]),
     ])
 
 
@@ -213,12 +221,14 @@ def ui_message_form():
 
 def ui_interaction_form():
     b = handler("UiInteractionForm")
-    return form("UiInteractionForm", 3, {}, [
+    return form("UiInteractionForm", 3, {"TenantName": ref("TenantName")}, [
         backdrop(),
-        dialog("Panel", (820, 620), "Interaction.Title", "What would you like to do?", [
-            b("Rent", at((0.5, 1), (0, -170), (560, 112)), "OnRentClick", "Interaction.Rent", "Collect Rent", "primary", icon_name="icon_coin"),
-            b("Mission", at((0.5, 1), (0, -302), (560, 112)), "OnMissionClick", "Interaction.Mission", "Mission", "accent", icon_name="icon_mission"),
-            b("Cancel", at((0.5, 1), (0, -434), (560, 112)), "OnCancelClick", "Interaction.Cancel", "Cancel"),
+        dialog("Panel", (820, 660), "Interaction.Title", "What would you like to do?", [
+            # Whom the player is talking to; the form fills it in when it opens.
+            label("TenantName", at((0.5, 1), (0, -142), (700, 70)), None, "", size=46, color=BLUE, bold=True, wrap=False),
+            b("Rent", at((0.5, 1), (0, -236), (560, 112)), "OnRentClick", "Interaction.Rent", "Collect Rent", "primary", icon_name="icon_coin"),
+            b("Mission", at((0.5, 1), (0, -368), (560, 112)), "OnMissionClick", "Interaction.Mission", "Mission", "accent", icon_name="icon_mission"),
+            b("Cancel", at((0.5, 1), (0, -500), (560, 112)), "OnCancelClick", "Interaction.Cancel", "Cancel"),
         ]),
     ])
 
@@ -241,13 +251,24 @@ def ui_collet_rent_form():
 
 
 def mission_form(cls, title_key, title_fallback, buttons):
-    return form(cls, 3, {"MissionContent": ref("MissionContent")}, [
+    fields = {"MissionContent": ref("MissionContent"), "WantedImg": ref("WantedImg"), "WantedName": ref("WantedName"),
+              "Reward": ref("Reward")}
+    # What the mission wants and pays, filled in by the form: the item's picture and name, the reward.
+    wanted = obj("Wanted", at((0.5, 1), (0, -430), (1000, 150)), [image(CARD_ALT, PANEL, sliced=True)], [
+        obj("WantedImg", at((0, 0.5), (24, 0), (120, 120)), [image(WHITE, PreserveAspect=True)]),
+        label("WantedName", at((0, 0.5), (170, 0), (460, 80)), None, "", size=40, align="MiddleLeft", bold=True),
+        icon("RewardIcon", at((1, 0.5), (-250, 0), (60, 60)), "icon_coin"),
+        label("Reward", at((1, 0.5), (-30, 0), (210, 70)), None, "", size=42, color="#C77A12FF", align="MiddleLeft",
+              bold=True, wrap=False),
+    ])
+    return form(cls, 3, fields, [
         backdrop(),
-        dialog("Panel", (1100, 700), title_key, title_fallback, [
-            obj("Card", at((0.5, 1), (0, -160), (1000, 350)), [image(CARD, PANEL, sliced=True)], [
+        dialog("Panel", (1100, 820), title_key, title_fallback, [
+            obj("Card", at((0.5, 1), (0, -160), (1000, 250)), [image(CARD, PANEL, sliced=True)], [
                 label("MissionContent", fill(left=36, right=36, top=24, bottom=24), None, "", size=40),
             ]),
-        ] + button_row(buttons, width=300)),
+            wanted,
+        ] + button_row(buttons, width=300), pos=BELOW_TOAST),
     ])
 
 
@@ -282,8 +303,8 @@ def ui_task_form():
     ], active=False)
     return form("UiTaskForm", 3, {"TaskItemParentNode": ref("TaskItemParentNode"), "TaskItem": ref("TaskItem")}, [
         backdrop(),
-        dialog("Panel", (1300, 820), "Task.Title", "Missions", [
-            scroll_list("TaskList", top_band(480, top=150, left=40, right=40), "TaskItemParentNode", row,
+        dialog("Panel", (1300, 920), "Task.Title", "Missions", [
+            scroll_list("TaskList", top_band(580, top=150, left=40, right=40), "TaskItemParentNode", row,
                         empty_hint("Task.Empty", "No missions accepted yet.")),
         ] + button_row([lambda r: b("Return", r, "OnReturnClick", "Task.Return", "Back")], width=320), pos=BELOW_TOAST),
     ])
@@ -361,13 +382,13 @@ def ui_phone_form():
 
 def ui_wallet_form():
     b = handler("UiWalletForm")
-    ledger = obj("Ledger", top_band(260, top=386, left=50, right=50), [
+    ledger = obj("Ledger", top_band(340, top=386, left=50, right=50), [
         image(CARD_ALT, PANEL, sliced=True, raycast=True),
         {"type": "Mortar.Engine.UI.ScrollRect", "Content": ref("LedgerLines"), "Vertical": True, "ScrollSensitivity": 80},
     ], [
         obj("LedgerLines", rt((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 0)), [
             {"type": "Mortar.Engine.UI.VerticalLayoutGroup",
-             "Padding": {"Left": 30, "Right": 30, "Top": 18, "Bottom": 18}, "ChildControlWidth": True},
+             "Padding": {"Left": 30, "Right": 30 + SCROLL_BAR_ROOM, "Top": 18, "Bottom": 18}, "ChildControlWidth": True},
             {"type": "Mortar.Engine.UI.ContentSizeFitter", "VerticalFit": "PreferredSize"},
         ], [
             obj("DetailContent", at((0.5, 1), (0, 0), (100, 0)), [
@@ -375,10 +396,14 @@ def ui_wallet_form():
                 {"type": "Mortar.Engine.UI.ContentSizeFitter", "VerticalFit": "PreferredSize"},
             ]),
         ]),
+        scroll_bar("Ledger"),
+        # Shown by the wallet while the ledger has no line.
+        label("LedgerEmpty", fill(left=30, right=30, top=18, bottom=18), "Feel.Wallet.LedgerEmpty",
+              "No coins in or out yet. Rent, rewards and purchases are listed here.", size=34, color=MUTED),
     ])
-    return form("UiWalletForm", 3, {"Money": ref("Money"), "DetailContent": ref("DetailContent")}, [
+    return form("UiWalletForm", 3, {"Money": ref("Money"), "DetailContent": ref("DetailContent"), "LedgerEmpty": ref("LedgerEmpty")}, [
         backdrop(),
-        dialog("Panel", (1200, 840), "Wallet.Title", "Wallet", [
+        dialog("Panel", (1200, 920), "Wallet.Title", "Wallet", [
             obj("BalanceCard", at((0.5, 1), (0, -150), (1100, 150)), [image(CARD, PANEL, sliced=True)], [
                 icon("CoinIcon", at((0, 0.5), (30, 0), (100, 100)), "icon_coin"),
                 label("BalanceCaption", at((0, 0.5), (150, 0), (320, 70)), "Wallet.BalanceCaption", "Balance", size=36,
@@ -398,7 +423,7 @@ def ui_date_form():
     b = handler("UiDateForm")
     return form("UiDateForm", 3, {"Date": ref("Date"), "Time": ref("Time")}, [
         backdrop(),
-        dialog("Panel", (1000, 760), "Date.Title", "Calendar", [
+        dialog("Panel", (1000, 920), "Date.Title", "Calendar", [
             obj("DateCard", at((0.5, 1), (0, -150), (900, 250)), [image(CARD, PANEL, sliced=True)], [
                 icon("CalendarIcon", at((0, 0.5), (40, 0), (140, 140)), "icon_calendar", HEADER),
                 label("DateCaption", at((0, 1), (220, -30), (620, 60)), "Date.DateLabel", "In-game date", size=34,
@@ -413,7 +438,7 @@ def ui_date_form():
         ] + button_row([
             lambda r: b("TimeAccelerate", r, "OnTimeAccelerateClick", "Date.Skip", "Skip a Month", "primary", badge=video_badge()),
             lambda r: b("Return", r, "OnReturnClick", "Date.Return", "Back"),
-        ], width=360)),
+        ], width=360), pos=BELOW_TOAST),
     ])
 
 

@@ -198,15 +198,29 @@ def button_row(buttons, y=36, height=112, gap=32, width=None, panel_width=None):
     return out
 
 
+SCROLL_BAR_ROOM = 26  # kept free at the right of a scrolling list for its bar
+
+
+def scroll_bar(list_name):
+    """The bar at the right edge of a scrolling list: it shows while the list is longer than its view."""
+    return obj(list_name + "Bar", rt((1, 0), (1, 1), (1, 0.5), (-8, 0), (12, -24)), [
+        image("#00000022", BUTTON, sliced=True, border=BUTTON_BORDER),
+        {"type": "Corvanth.ListScrollBar", "Scroll": ref(list_name), "Handle": ref(list_name + "Handle")},
+    ], [
+        obj(list_name + "Handle", rt((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 80)),
+            [image("#5A709ECC", BUTTON, sliced=True, border=BUTTON_BORDER)]),
+    ])
+
+
 def scroll_list(name, rect, container, row_template, hint=None, spacing=14, padding=10):
     """A clipped, scrollable column: the container stacks its rows; the inactive row template sits after it."""
     content = obj(container, rt((0, 1), (1, 1), (0.5, 1), (0, 0), (0, 0)), [
         {"type": "Mortar.Engine.UI.VerticalLayoutGroup", "Spacing": spacing,
-         "Padding": {"Left": padding, "Right": padding, "Top": padding, "Bottom": padding},
+         "Padding": {"Left": padding, "Right": padding + SCROLL_BAR_ROOM, "Top": padding, "Bottom": padding},
          "ChildAlignment": "UpperCenter", "ChildControlWidth": True},
         {"type": "Mortar.Engine.UI.ContentSizeFitter", "VerticalFit": "PreferredSize"},
     ])
-    kids = [content]
+    kids = [content, scroll_bar(name)]
     comps = [image(CARD_ALT, PANEL, sliced=True, raycast=True),
              {"type": "Mortar.Engine.UI.ScrollRect", "Content": ref(container), "Vertical": True, "ScrollSensitivity": 80}]
     if hint:

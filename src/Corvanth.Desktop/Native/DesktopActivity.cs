@@ -63,11 +63,13 @@ public sealed class DesktopActivity
             return;
         }
         Debug.Log($"[native] Rewarded advert for '{message}'.");
-        overlay.ShowAdvert(AdvertKind.Rewarded, _adverts++, () =>
+        var advert = overlay.ShowAdvert(AdvertKind.Rewarded, _adverts++, () =>
         {
             RewardsGranted++;
             NativeMessages.SendMessage(ReceiverObjectName(), RewardedCallback, message);
         });
+        // Closed before its end, it pays nothing; say so rather than leave the player wondering.
+        advert.Closed += m => { if (m is AdvertModal { Completed: false }) FeedbackToast.Show(FeedbackToast.AdvertClosedEarly); };
     }
 
     /// <summary>Asks for an interstitial advert (throttled).</summary>

@@ -37,6 +37,7 @@ public sealed class ItemMall : Behaviour
         if (money < price)
         {
             Debug.LogWarning("没钱了........");
+            FeedbackToast.Show(FeedbackToast.NotEnoughCoins, ItemName, price, money);
             return;
         }
         MoneyHelper.SpendMoney(price);

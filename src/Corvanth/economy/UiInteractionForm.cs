@@ -1,5 +1,6 @@
 using System.Globalization;
 using Mortar.Engine.Core;
+using Mortar.Engine.UI;
 
 namespace Corvanth;
 
@@ -7,6 +8,9 @@ namespace Corvanth;
 public sealed class UiInteractionForm : UGuiForm
 {
     private int interactAiId;
+
+    /// <summary>The label under the title that names the tenant talked to.</summary>
+    public Text? TenantName;
 
     /// <summary>The rent button: the rent form, unless this month's rent is already collected.</summary>
     public void OnRentClick()
@@ -42,6 +46,7 @@ public sealed class UiInteractionForm : UGuiForm
     {
         base.OnOpen(userData);
         if (userData is int aiId) interactAiId = aiId;
+        if (TenantName is not null) TenantName.Value = ParseAiIDToName.ParseAiName(interactAiId);
     }
 
     /// <inheritdoc/>

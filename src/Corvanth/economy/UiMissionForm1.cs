@@ -13,6 +13,15 @@ public sealed class UiMissionForm1 : UGuiForm
     /// <summary>Shows the offered mission's text.</summary>
     public Text? MissionContent;
 
+    /// <summary>The wanted item's picture.</summary>
+    public Image? WantedImg;
+
+    /// <summary>The wanted item's name.</summary>
+    public Text? WantedName;
+
+    /// <summary>The coins the mission pays.</summary>
+    public Text? Reward;
+
     private int aiId;
     private int currentMissionId;
     // Set by Accept or Refuse: during the fade-out the old text is still on screen, so a second answer would
@@ -44,6 +53,7 @@ public sealed class UiMissionForm1 : UGuiForm
         while (next == currentMissionId);
         currentMissionId = next;
         GameEntry.Setting.SetInt(Constant.Setting.AiMissionId + Id(aiId), currentMissionId);
+        FeedbackToast.Show(FeedbackToast.Declined, ParseAiIDToName.ParseAiName(aiId));
         Close();
     }
 
@@ -67,6 +77,7 @@ public sealed class UiMissionForm1 : UGuiForm
         }
         var drTask = GameEntry.DataTable.GetDataTable<DRTask>()?.GetDataRow(currentMissionId);
         if (MissionContent is not null) MissionContent.Value = drTask is null ? "" : GameText.TaskContent(drTask);
+        MissionItem.Fill(drTask, WantedImg, WantedName, Reward);
     }
 
     /// <inheritdoc/>

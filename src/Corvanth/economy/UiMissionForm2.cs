@@ -10,6 +10,15 @@ public sealed class UiMissionForm2 : UGuiForm
     /// <summary>Shows the accepted mission's text.</summary>
     public Text? MissionContent;
 
+    /// <summary>The wanted item's picture.</summary>
+    public Image? WantedImg;
+
+    /// <summary>The wanted item's name.</summary>
+    public Text? WantedName;
+
+    /// <summary>The coins the mission pays.</summary>
+    public Text? Reward;
+
     private int aiId;
     private int currentMissionId;
     private DRTask? drTask;
@@ -26,6 +35,7 @@ public sealed class UiMissionForm2 : UGuiForm
         if (count <= 0)
         {
             Debug.Log("任务物品不足");
+            FeedbackToast.Show(FeedbackToast.NoItemToHandIn, MissionItem.Name(drTask.RequireItemId));
             return;
         }
         GameEntry.Setting.SetInt(countKey, count - 1);
@@ -51,6 +61,7 @@ public sealed class UiMissionForm2 : UGuiForm
         currentMissionId = GameEntry.Setting.GetInt(Constant.Setting.AcceptMissionId + Id(aiId), 0);
         drTask = GameEntry.DataTable.GetDataTable<DRTask>()?.GetDataRow(currentMissionId);
         if (MissionContent is not null) MissionContent.Value = drTask is null ? "" : GameText.TaskContent(drTask);
+        MissionItem.Fill(drTask, WantedImg, WantedName, Reward);
     }
 
     /// <inheritdoc/>

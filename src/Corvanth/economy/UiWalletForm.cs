@@ -11,6 +11,8 @@ public sealed class UiWalletForm : UGuiForm
     // Set by the form's template only.
     [SerializeField] private Text? Money = null;
     [SerializeField] private Text? DetailContent = null;
+    // Says the ledger is empty rather than leave a blank box.
+    [SerializeField] private Mortar.Engine.Scene.SceneObject? LedgerEmpty = null;
 
     private int _shownMoney = int.MinValue;
 
@@ -50,6 +52,9 @@ public sealed class UiWalletForm : UGuiForm
             _shownMoney = money;
             Money.Value = money.ToString(CultureInfo.InvariantCulture);
         }
-        if (DetailContent is not null) DetailContent.Value = GameEntry.Setting.GetString(Constant.Setting.PlayerMoneyDetails, "");
+        string details = GameEntry.Setting.GetString(Constant.Setting.PlayerMoneyDetails, "");
+        if (DetailContent is not null) DetailContent.Value = details;
+        bool empty = string.IsNullOrWhiteSpace(details);
+        if (Mortar.Engine.Scene.SceneObject.IsAlive(LedgerEmpty) && LedgerEmpty!.ActiveSelf != empty) LedgerEmpty.SetActive(empty);
     }
 }

@@ -33,6 +33,12 @@ public sealed class UiGameForm : UGuiForm
     public VirtualJoystick? joystick;
 
     private string ReceiveDoorName = "";
+    // The hand button says what it will do: open a shut door, close an open one.
+    private const string HandOpenKey = "Hud.Hand";
+    private const string HandCloseKey = "Feel.Hud.Close";
+    private Doors.HouseDoor? handDoor;
+    private LocalizedText? handLabel;
+    private bool? handShowsClose;
     private List<pickableItem>? pickableList;
     private int lookAtAiId;
     private float walkAudioTimer;
@@ -156,6 +162,18 @@ public sealed class UiGameForm : UGuiForm
         base.OnUpdate(elapseSeconds, realElapseSeconds);
         RefreshCoin();
         PlayWalkAudio(elapseSeconds);
+        RefreshHandLabel();
+    }
+
+    private void RefreshHandLabel()
+    {
+        bool close = handDoor is { IsDestroyed: false, IsOpen: true };
+        if (close == handShowsClose) return;
+        if (!Component.IsAlive(handLabel)) handLabel = SceneObject.IsAlive(BtnHand) ? BtnHand!.GetComponentInChildren<LocalizedText>() : null;
+        if (handLabel is null) return;
+        handShowsClose = close;
+        handLabel.Key = close ? HandCloseKey : HandOpenKey;
+        handLabel.Refresh();
     }
 
     /// <inheritdoc/>
@@ -217,7 +235,9 @@ public sealed class UiGameForm : UGuiForm
     private void OnShowBtnHand(object? sender, GameEventArgs e)
     {
         ReceiveDoorName = ((ShowOpenDoorBtnEvt)e).DoorName;
+        handDoor = Doors.HouseDoor.Of(World.Current?.FindObject(ReceiveDoorName));
         SetShown(BtnHand, true);
+        RefreshHandLabel();
     }
 
     private void OnHideBtnHand(object? sender, GameEventArgs e) => SetShown(BtnHand, false);

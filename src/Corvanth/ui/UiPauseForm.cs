@@ -28,8 +28,24 @@ public sealed class UiPauseForm : UGuiForm
     /// <summary>Opens the options screen over the pause screen.</summary>
     public void OnOptionsClick() => GameEntry.UI.OpenUIForm(UIFormId.UiOptionsForm);
 
-    /// <summary>Removes every setting (progress included), asks for a fresh game scene and fades out.</summary>
+    /// <summary>The card that asks before a restart wipes the progress.</summary>
+    public Mortar.Engine.Scene.SceneObject? RestartCard;
+
+    /// <summary>Asks first: a restart wipes all progress. Without the card to ask with, nothing is wiped.</summary>
     public void OnRestartClick()
+    {
+        if (Mortar.Engine.Scene.SceneObject.IsAlive(RestartCard)) RestartCard!.SetActive(true);
+        else Debug.LogWarning("The pause screen has no restart question; progress is kept.");
+    }
+
+    /// <summary>Keeps playing: the question goes away and nothing is lost.</summary>
+    public void OnRestartCancelClick()
+    {
+        if (Mortar.Engine.Scene.SceneObject.IsAlive(RestartCard)) RestartCard!.SetActive(false);
+    }
+
+    /// <summary>Removes every setting (progress included), asks for a fresh game scene and fades out.</summary>
+    public void OnRestartConfirmClick()
     {
         GameEntry.Setting.RemoveAllSettings();
         ProcedureGame?.Restart();
@@ -40,6 +56,7 @@ public sealed class UiPauseForm : UGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
+        OnRestartCancelClick();
         // As long as the fade-in, on game time. A call left over from an opening cut short by a scene
         // change must not fire into this one.
         CancelInvoke(nameof(PauseGame));

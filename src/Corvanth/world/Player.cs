@@ -18,6 +18,9 @@ public class Player : Entity
 {
     private const float EyeHeight = 1.5f;
     private const float Reach = 1.5f;
+    // The look is a fan of rays, centre first, then outwards to 30 degrees either side: a tenant or door
+    // roughly ahead is found without aiming at her exactly. The steps are finer than a tenant is wide at reach.
+    private static readonly Quaternion[] Fan = BuildFan(0f, 7.5f, -7.5f, 15f, -15f, 22.5f, -22.5f, 30f, -30f);
     private static readonly Vector3 JumpImpulse = new(0f, 5f, 0f);
 
     private PlayerData? playerData;
@@ -87,7 +90,7 @@ public class Player : Entity
     }
 
     /// <summary>
-    /// The look ray: 1.5 ahead from 1.5 above the feet. Hitting nothing hides the HUD's door and talk
+    /// The look: a fan of rays 1.5 long from 1.5 above the feet, within 30 degrees of straight ahead. Hitting nothing hides the HUD's door and talk
     /// buttons (every such frame); a newly hit house door or tenant is announced once.
     /// </summary>
     public void RayMethod()
@@ -96,10 +99,7 @@ public class Player : Entity
         Vector3 position = t.Position;
         Curpos = new Vector3(position.X, position.Y + EyeHeight, position.Z);
         Ray = (Curpos, t.Forward);
-        var world = World.Current;
-        // The ray starts inside the player's own capsule; that collider is never what it looks at.
-        isCast = world is not null
-            && world.Physics.Raycast(Ray.Origin, Ray.Direction, out RaycastHit, Reach, Layers.DefaultRaycastLayers, Physics.QueriesHitTriggers, ownCollider);
+        isCast = CastLook(out RaycastHit);
 
         if (!isCast)
         {
@@ -117,7 +117,8 @@ public class Player : Entity
 
         if (o.Tag == "HouseDoor")
         {
-            ShowMessageHelper.ShowMessage(GameText.Get("Message.OpenDoor"));
+            // "Open the door" only makes sense at a shut door; an open one gets the button without the message.
+            if (Doors.HouseDoor.Of(o) is not { IsOpen: true }) ShowMessageHelper.ShowMessage(GameText.Get("Message.OpenDoor"));
             var door = ReferencePool.Acquire<ShowOpenDoorBtnEvt>();
             door.Fill(o.Name);
             Fire(door);
@@ -143,6 +144,33 @@ public class Player : Entity
             Fire(turn);
         }
     }
+
+    /// <summary>
+    /// What the look hits this frame: the tenant or house door nearest to straight ahead that some ray of the
+    /// fan reaches unblocked; failing that, whatever the centre ray hits; or nothing.
+    /// </summary>
+    private bool CastLook(out RaycastHit hit)
+    {
+        hit = default;
+        var world = World.Current;
+        if (world is null) return false;
+        bool found = false;
+        for (int i = 0; i < Fan.Length; i++)
+        {
+            var direction = Vector3.Transform(Ray.Direction, Fan[i]);
+            // The rays start inside the player's own capsule; that collider is never what they look at.
+            if (!world.Physics.Raycast(Ray.Origin, direction, out var h, Reach, Layers.DefaultRaycastLayers, Physics.QueriesHitTriggers, ownCollider))
+                continue;
+            if (IsTarget(h.SceneObject)) { hit = h; return true; }
+            if (i == 0) { hit = h; found = true; }
+        }
+        return found;
+    }
+
+    private static Quaternion[] BuildFan(params float[] degrees) =>
+        degrees.Select(d => Quaternion.CreateFromAxisAngle(Vector3.UnitY, d * (MathF.PI / 180f))).ToArray();
+
+    private static bool IsTarget(SceneObject o) => o.Tag is "HouseDoor" or "Alice" or "Sasha" or "Selina";
 
     /// <summary>Sets the animation trigger "Jump".</summary>
     public void OnPlayerJump(object? sender, GameEventArgs e) => PlayerAni?.SetTrigger("Jump");

@@ -70,6 +70,7 @@ public abstract class Collider : Component
     {
         if (Registered is null) return;
         ShapeDirty = true;
+        Registered.ShapeEdits++;
         if (AttachedRigidbody is { } rb) rb.ShapesDirty = true;
     }
 

@@ -19,6 +19,8 @@ namespace Mortar.Engine.Physics;
 public sealed class PhysicsWorld : IDisposable
 {
     private static readonly TimeSpan DefaultDeactivationTime = TimeSpan.FromSeconds(1);
+    // A contact whose normal is at least this upright holds the body up (about 45 degrees of slope).
+    private const float MinSupportNormalY = 0.7f;
     private readonly JWorld _world = new();
     private readonly Dictionary<RigidBodyShape, Collider> _owners = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _statics = new();
@@ -28,6 +30,12 @@ public sealed class PhysicsWorld : IDisposable
     private readonly RayQuery _rays;
     private long _stepIndex;
     private bool _disposed;
+    // What the scene was last synced for by a query: a run of ray casts in one frame syncs once.
+    private long _queriedVersion = -1;
+    private int _queriedShapeEdits = -1;
+
+    /// <summary>Counts collider size changes, so that a query knows to sync before it casts.</summary>
+    internal int ShapeEdits;
 
     /// <summary>Creates an empty physics scene.</summary>
     public PhysicsWorld()
@@ -35,6 +43,7 @@ public sealed class PhysicsWorld : IDisposable
         _triggers = new TriggerTracker(_owners, _world.NarrowPhaseFilter);
         _world.NarrowPhaseFilter = _triggers;
         _rays = new RayQuery(_world.DynamicTree, _owners);
+        _world.PreSubStep += _ => ApplyGroundFriction();
     }
 
     /// <summary>Bodies in the simulation (one per static collider, one per rigid body).</summary>
@@ -72,9 +81,15 @@ public sealed class PhysicsWorld : IDisposable
     {
         hit = default;
         if (_disposed) return false;
-        // Game code may have moved things since the last step (animated doors, teleports).
-        SyncStatics();
-        PushBodies(0f, applyMoves: false);
+        // Game code may have moved things since the last step (animated doors, teleports); when nothing moved
+        // or changed size since the last query, the scene is still as that one left it.
+        if (Transform.LastVersion != _queriedVersion || ShapeEdits != _queriedShapeEdits)
+        {
+            SyncStatics();
+            PushBodies(0f, applyMoves: false);
+            _queriedVersion = Transform.LastVersion;
+            _queriedShapeEdits = ShapeEdits;
+        }
         return _rays.Cast(origin, direction, out hit, maxDistance, layerMask, hitTriggers, ignore);
     }
 
@@ -331,6 +346,36 @@ public sealed class PhysicsWorld : IDisposable
                 if (rot != rb.SyncedRotation) { t.Rotation = rot; rb.SyncedRotation = t.Rotation; }
             }
         }
+    }
+
+    // The library gives a pair one friction for all its contacts; bodies that want friction only from what
+    // they stand on get it switched off on every other pair before the solver runs.
+    private void ApplyGroundFriction()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.GroundFrictionOnly) continue;
+            var body = rb.Body!;
+            foreach (var arbiter in body.Contacts)
+            {
+                ref var cd = ref arbiter.Handle.Data;
+                cd.Friction = SupportsBody(ref cd) ? rb.Friction : 0f;
+            }
+        }
+    }
+
+    private static bool SupportsBody(ref ContactData cd)
+    {
+        uint valid = cd.UsageMask & ContactData.MaskContactAll;
+        JVector n;
+        if ((valid & ContactData.MaskContact0) != 0) n = cd.Contact0.Normal;
+        else if ((valid & ContactData.MaskContact1) != 0) n = cd.Contact1.Normal;
+        else if ((valid & ContactData.MaskContact2) != 0) n = cd.Contact2.Normal;
+        else if ((valid & ContactData.MaskContact3) != 0) n = cd.Contact3.Normal;
+        else return false;
+        // The normal's sign depends on which body is first; only its slope matters here.
+        return MathF.Abs(n.Y) >= MinSupportNormalY;
     }
 
     // The library tests no pair of a kinematic body with a static one, so kinematic triggers are found here.

@@ -82,6 +82,10 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Friction acts only on contacts that hold the body up (floor, ramp, step top); walls and
+    /// furniture sides let it slide along them without drag.</summary>
+    public bool GroundFrictionOnly { get; set; }
+
     /// <summary>Linear velocity in world units per second.</summary>
     public Vector3 Velocity
     {

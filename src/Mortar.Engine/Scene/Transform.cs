@@ -23,6 +23,9 @@ public class Transform
 
     private void Touch() => Version = ++s_LastVersion;
 
+    /// <summary>The stamp of the latest change to any transform; unchanged means no placement moved.</summary>
+    internal static long LastVersion => s_LastVersion;
+
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
 

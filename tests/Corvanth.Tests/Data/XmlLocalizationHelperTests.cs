@@ -125,5 +125,8 @@ public class XmlLocalizationHelperTests
         "Options.Quality0", "Options.Quality1", "Options.Quality2", "Options.Quality3", "Options.Quality4", "Options.Quality5",
         "Options.Fullscreen", "Options.Stick", "Options.Adverts", "Options.Language", "Options.Controls", "Options.ControlsText",
         "Options.Close", "Advert.CloseNoReward", "Guide.GlassDoor", "Guide.FindTenant", "Guide.Talk", "Guide.Collect",
+        FeedbackToast.NotEnoughCoins, FeedbackToast.NoItemToHandIn, FeedbackToast.Declined, FeedbackToast.AdvertClosedEarly,
+        "Feel.Hud.Close", "Feel.Pause.RestartQuestion", "Feel.Pause.RestartYes", "Feel.Pause.RestartNo",
+        "Feel.Wallet.LedgerEmpty",
     };
 }

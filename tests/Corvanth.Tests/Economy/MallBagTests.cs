@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvanth.Tests.Ui;
 using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
@@ -70,8 +71,11 @@ public sealed class MallBagTests
             Assert.Equal(price - 1, world.Settings.GetInt(Constant.Setting.DataPlayerMoney));
             Assert.False(world.Settings.HasSetting(Constant.Setting.BagItemCount + "9001"));
             Assert.False(world.Settings.HasSetting(Constant.Setting.PlayerMoneyDetails));
-            world.Frames(3);
-            Assert.False(world.IsOpen(UIFormId.UiMessageForm));
+            // Refused, it says why: the item, its price and the balance.
+            var toast = world.WaitOpen<UiMessageForm>(UIFormId.UiMessageForm).m_Text!.Value;
+            Assert.Contains("盆花", toast);
+            Assert.Contains(price.ToString(CultureInfo.InvariantCulture), toast);
+            Assert.Contains((price - 1).ToString(CultureInfo.InvariantCulture), toast);
         }
         Assert.True(world.IsOpen(UIFormId.UiMallForm), "The mall stays open after a purchase.");
     }

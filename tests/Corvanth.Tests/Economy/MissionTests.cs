@@ -106,7 +106,7 @@ public sealed class MissionTests
     }
 
     [Fact]
-    public void Handing_in_without_the_item_changes_nothing_and_the_form_stays()
+    public void Handing_in_without_the_item_changes_nothing_keeps_the_form_and_names_the_item()
     {
         using var world = new UiWorld();
         world.Settings.SetInt(Constant.Setting.AiMissionId + "1002", 8001);
@@ -118,7 +118,9 @@ public sealed class MissionTests
         Assert.Contains("任务物品不足", world.Lines("console"));
         Assert.Equal(8001, Accepted(world, 1002));
         Assert.Equal(2000, world.Settings.GetInt(Constant.Setting.DataPlayerMoney, 2000));
-        Assert.False(world.IsOpen(UIFormId.UiMessageForm));
+        var wanted = MissionItem.Name(GameEntry.DataTable.GetDataTable<DRTask>()!.GetDataRow(8001)!.RequireItemId);
+        Assert.NotEqual("", wanted);
+        Assert.Contains(wanted, world.WaitOpen<UiMessageForm>(UIFormId.UiMessageForm).m_Text!.Value);
         CloseAndSettle(world, handIn);
     }
 

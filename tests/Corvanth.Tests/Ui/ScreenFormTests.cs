@@ -46,7 +46,7 @@ public sealed class ScreenFormTests
     }
 
     [Fact]
-    public void Restart_removes_every_key_and_asks_for_a_fresh_game()
+    public void Restart_confirmed_removes_every_key_and_asks_for_a_fresh_game()
     {
         using var world = new UiWorld();
         var procedure = new ProcedureGame();
@@ -55,7 +55,7 @@ public sealed class ScreenFormTests
         world.Settings.SetString(Constant.Setting.PlayerMoneyDetails, "x\n");
         world.Settings.SetString(Constant.Setting.Language, "English");
         world.Settings.SetBool(Constant.Setting.IsGetAiRent + "1002", true);
-        pause.OnRestartClick();
+        pause.OnRestartConfirmClick();
         Assert.Equal(0, world.Settings.Count);
         Assert.Equal(2000, world.Settings.GetInt(Constant.Setting.DataPlayerMoney, 2000));
         Assert.True(Flag(procedure, "isRestart"));

@@ -165,7 +165,8 @@ public class EntityTemplateTests
             var trigger = Assert.Single(o.Components.OfType<Collider>());
             Assert.True(trigger.IsTrigger, $"{rows[id]}: the root collider is not a trigger");
             float reach = trigger switch { SphereCollider s => s.Radius, BoxCollider b => b.Size.X / 2, _ => 0 };
-            Assert.InRange(reach, 0.4f, 0.9f);
+            // Reaches a player who walks up to it, without offering items across the room.
+            Assert.InRange(reach, 0.9f, 1.3f);
             var rb = o.GetComponent<Rigidbody>()!;
             Assert.True(rb.IsKinematic);
             Assert.Empty(o.GetComponentsInChildren<Collider>().Skip(1));

@@ -1,7 +1,7 @@
 """The building's shell: walls, windows, slabs, floor finishes, ceilings, ramps and rails."""
 import math
 
-from .core import obj, part, mat, cube, invisible_wall, group, box_collider
+from .core import obj, part, mat, cube, invisible_wall, group, box_collider, capsule_collider
 from .layout import *  # noqa: F401,F403 - the layout constants
 
 BRICK = "#D6C2B2"
@@ -262,7 +262,7 @@ def interior_walls():
         for n, (x, z) in enumerate(COLUMNS):
             out.append(obj("Column%d_%d" % (i, n), (x, yc, z), components=[
                 {"type": "Mortar.Engine.Rendering.MeshRenderer", "Shape": "Cylinder", "Size": [0.3, round(h, 3), 0], "Material": plaster(i)},
-                box_collider((0.5, h, 0.5))]))
+                capsule_collider(0.3, h)]))
         # Apartment A's rooms: walls up to the lowered ceiling, each with an open doorway.
         hd = DROP + 0.05
         yd = y0 + hd / 2

@@ -65,8 +65,9 @@ def player():
     ]
     comps = [
         # Friction above tan(24 deg) keeps a resting player from creeping down the ramps; the mover sets the
-        # walking velocity every frame, so it costs the walk next to nothing.
-        {"type": RIGIDBODY, "Mass": 1, "FreezeRotation": True, "Friction": 0.6},
+        # walking velocity every frame, so it costs the walk next to nothing. Only what the player stands on
+        # rubs: walls and furniture sides let the player slide along them.
+        {"type": RIGIDBODY, "Mass": 1, "FreezeRotation": True, "Friction": 0.6, "GroundFrictionOnly": True},
         {"type": CAPSULE, "Radius": 0.35, "Height": 1.8, "Center": [0, 0.9, 0]},
         {"type": ANIMATOR, "ControllerPath": PLAYER_CONTROLLER},
         {"type": "Corvanth.PlayerMover", "MoveSpeed": 3.5, "TurnSpeed": 120},
@@ -127,14 +128,20 @@ def tenant(tag, hair_style, hair, top, skirt, shoes, height=1.0, extras=None):
             part("Shoe", "Cube", (0.1, 0.07, 0.2), mat(shoes), (0, -0.5 * h + 0.035, 0.03)),
         ])
 
+    # Shown by TalkHighlight while the talk button addresses her.
+    talk_ring = obj("TalkRing", (0, 0.015, 0), active=False, children=[
+        part("Ring", "Torus", (0.36, 0.014, 0), mat("#8FE3B0", emission="#3E9A66", unlit=True), cast=False),
+        part("Glow", "Cylinder", (0.38, 0.003, 0), mat([0.56, 0.89, 0.69, 0.25], unlit=True, transparent=True), cast=False),
+    ])
     children = [body, head, arm("ArmL", -0.215, -TENANT_ARM_SPREAD), arm("ArmR", 0.215, TENANT_ARM_SPREAD),
-                leg("LegL", -0.085), leg("LegR", 0.085)]
+                leg("LegL", -0.085), leg("LegR", 0.085), talk_ring]
     height_total = 1.46 * h
     comps = [
         # Heavy, so that the player cannot shove a tenant around; she only drops onto her floor.
         {"type": RIGIDBODY, "Mass": 60, "FreezeRotation": True},
         {"type": CAPSULE, "Radius": 0.25, "Height": round(height_total, 3), "Center": [0, round(height_total / 2, 3), 0]},
         {"type": ANIMATOR, "ControllerPath": TENANT_CONTROLLER},
+        {"type": "Corvanth.TalkHighlight"},
     ]
     return obj(tag, tag=tag, layer=0, components=comps, children=children)
 

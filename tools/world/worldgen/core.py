@@ -78,6 +78,14 @@ def box_collider(size, center=None, trigger=False):
     return c
 
 
+def capsule_collider(radius, height, center=None):
+    """An upright capsule: round pieces slide the player around them instead of catching on a box corner."""
+    c = {"type": CAPSULE, "Radius": r(radius), "Height": r(max(height, 2 * radius))}
+    if center is not None and any(abs(x) > 1e-9 for x in center):
+        c["Center"] = r(list(center))
+    return c
+
+
 def part(name, shape, size, material, pos=(0, 0, 0), rot=None, scale=None, cast=True, children=None, extra=None):
     """A drawn piece without a collider."""
     comps = [mesh(shape, size, material, cast)]

@@ -1,6 +1,6 @@
 """Furniture and fittings from primitives. Each piece faces +Z (its front), stands on y = 0 of its object
 and is placed with a position and a yaw. Big pieces carry one box collider around their footprint."""
-from .core import obj, part, mat, box_collider, tiled
+from .core import obj, part, mat, box_collider, capsule_collider, tiled
 
 WOOD = "#B07A4A"
 DARK_WOOD = "#6B4429"
@@ -8,8 +8,13 @@ WHITE = "#F1F0EC"
 METAL = "#9EA4AD"
 
 
-def piece(name, pos, yaw, parts, collider=None):
+def piece(name, pos, yaw, parts, collider=None, round_collider=None):
+    """collider: (size, centre) of a box; round_collider: (radius, height) of an upright capsule from the floor."""
     comps = [box_collider(collider[0], collider[1])] if collider else None
+    if round_collider:
+        rad, h = round_collider
+        h = max(h, 2 * rad)
+        comps = [capsule_collider(rad, h, (0, h / 2, 0))]
     return obj(name, pos, (0, yaw, 0), components=comps, children=parts)
 
 
@@ -53,7 +58,7 @@ def round_table(name, pos, color=WOOD, radius=0.55):
         part("Top", "Cylinder", (radius, 0.04, 0), mat(color), (0, 0.74, 0)),
         part("Pole", "Cylinder", (0.05, 0.72, 0), mat(DARK_WOOD), (0, 0.37, 0)),
         part("Foot", "Cylinder", (0.25, 0.03, 0), mat(DARK_WOOD), (0, 0.015, 0)),
-    ], ((radius * 1.6, 0.76, radius * 1.6), (0, 0.38, 0)))
+    ], round_collider=(radius * 0.8, 0.76))
 
 
 def coffee_table(name, pos, yaw, color=WOOD):
@@ -91,7 +96,7 @@ def plant(name, pos, big=True):
     return piece(name, pos, 0, [
         part("Pot", "Cylinder", (0.22 * s, 0.45 * s, 0), mat("#D8D2C4"), (0, 0.225 * s, 0)),
         part("Leaves", "Sphere", (0.45 * s, 0, 0), mat("#4E9A48"), (0, 0.9 * s, 0), scale=(1, 1.15, 1)),
-    ], ((0.5 * s, 1.0 * s, 0.5 * s), (0, 0.5 * s, 0)))
+    ], round_collider=(0.25 * s, 1.0 * s))
 
 
 def floor_lamp(name, pos):
@@ -232,12 +237,12 @@ def tree(name, pos, scale=1.0, kind="round"):
     else:
         parts += [part("Crown", "Cone", (1.2 * s, 3.2 * s, 0), mat("#3F7A3A"), (0, 3.2 * s, 0)),
                   part("Crown2", "Cone", (0.85 * s, 2.2 * s, 0), mat("#4C8C45"), (0, 4.4 * s, 0))]
-    comps = [box_collider((0.35 * s, 2.4 * s, 0.35 * s), (0, 1.2 * s, 0))]
+    comps = [capsule_collider(0.18 * s, 2.4 * s, (0, 1.2 * s, 0))]
     return obj(name, pos, components=comps, children=parts)
 
 
 def street_lamp(name, pos):
-    return obj(name, pos, components=[box_collider((0.2, 4.0, 0.2), (0, 2.0, 0))], children=[
+    return obj(name, pos, components=[capsule_collider(0.1, 4.0, (0, 2.0, 0))], children=[
         part("Pole", "Cylinder", (0.07, 4.0, 0), mat("#2F343B"), (0, 2.0, 0)),
         part("Head", "Sphere", (0.24, 0, 0), mat("#FFF4D6", emission="#FFE3A0"), (0, 4.1, 0)),
         part("Cap", "Cone", (0.3, 0.2, 0), mat("#2F343B"), (0, 4.35, 0)),

@@ -197,7 +197,8 @@ ITEMS = [
 def prop(name, build, scale):
     model = obj("Model", (0, BASE, 0), children=[obj("Shape", scale=scale, children=build())])
     comps = [
-        {"type": SPHERE, "Radius": 0.6, "IsTrigger": True},
+        # Wide enough that walking up to an item lying ahead offers it before the player treads on it.
+        {"type": SPHERE, "Radius": 1.1, "IsTrigger": True},
         # Kinematic: it stays where it is put, yet its trigger still reports the player walking in.
         {"type": RIGIDBODY, "IsKinematic": True, "UseGravity": False},
         {"type": ANIMATOR, "ControllerPath": SPIN_CONTROLLER},

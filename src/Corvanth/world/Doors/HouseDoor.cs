@@ -22,6 +22,14 @@ public sealed class HouseDoor : Behaviour
     /// <summary>Whether the door is open.</summary>
     public bool IsOpen => isOpen;
 
+    /// <summary>The door whose moving leaf this object is (the door sits on the leaf or above it), or null.</summary>
+    public static HouseDoor? Of(SceneObject? leaf)
+    {
+        for (var t = leaf?.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetComponent<HouseDoor>() is { } door && door.DoorOpenPart == leaf) return door;
+        return null;
+    }
+
     /// <inheritdoc/>
     protected override void Awake()
     {

@@ -50,6 +50,40 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void A_close_wall_with_room_above_lifts_the_camera_over_the_target_instead_of_into_its_back()
+    {
+        using var host = new HeadlessHost();
+        var (player, follow) = Rig();
+        // A low wall 1 m behind: straight back there is no room, over it there is.
+        Wall(new Vector3(0, 1.2f, -1.2f), new Vector3(10, 2.4f, 0.2f));
+        for (int i = 0; i < 120; i++) host.RunFrame();
+
+        var cam = follow.Transform.Position;
+        Assert.True(cam.Y > 2.6f, $"camera stayed low at {cam}");
+        Assert.True(Vector3.Distance(cam, follow.LookPoint) > follow.HideTargetDistance, $"camera squeezed in at {cam}");
+        Assert.False(follow.TargetHidden);
+    }
+
+    [Fact]
+    public void Boxed_in_behind_the_camera_hides_the_target_and_shows_it_again_with_room()
+    {
+        using var host = new HeadlessHost();
+        var (player, follow) = Rig();
+        var mesh = player.AddComponent<MeshRenderer>();
+        // Walls close behind and above: nowhere to go but right up to the target.
+        Wall(new Vector3(0, 2, -0.9f), new Vector3(10, 4, 0.2f));
+        Wall(new Vector3(0, 2.3f, 0), new Vector3(10, 0.2f, 10));
+        for (int i = 0; i < 30; i++) host.RunFrame();
+        Assert.True(follow.TargetHidden);
+        Assert.False(mesh.Enabled);
+
+        player.Transform.Position = new Vector3(0, 0, 6f);
+        for (int i = 0; i < 120; i++) host.RunFrame();
+        Assert.False(follow.TargetHidden);
+        Assert.True(mesh.Enabled);
+    }
+
+    [Fact]
     public void A_wall_behind_the_target_pulls_the_camera_in_front_of_it_and_it_eases_back_out()
     {
         using var host = new HeadlessHost();
