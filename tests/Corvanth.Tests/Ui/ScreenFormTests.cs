@@ -37,7 +37,7 @@ public sealed class ScreenFormTests
         {
             case "continue": pause.OnContinueClick(); break;
             case "main menu": pause.OnMainMenuClick(); break;
-            default: pause.OnRestartClick(); break;
+            default: pause.OnRestartConfirmClick(); break; // Restart itself only asks first
         }
         world.Seconds(0.5);
         Assert.False(GameEntry.Base.IsGamePaused);
