@@ -39,20 +39,33 @@ public sealed class SettingStoreTarget : FuzzTarget, IDisposable
         if (accepted) return null;
         foreach (var aside in Directory.GetFiles(_dir, "*.corrupt-*")) File.Delete(aside);
         if (File.Exists(_store.FilePath)) return "refused the file but did not set it aside";
-        return IsObjectOfScalars(input) ? "set aside a JSON object of names to scalar values" : null;
+        return ScalarObjectKind(input) is { } kind ? "set aside a JSON object of names to scalar values (" + kind + ")" : null;
     }
 
-    private static bool IsObjectOfScalars(byte[] input)
+    // Null when the input is not a JSON object of names to scalar values; else what kind of values it holds
+    // beyond strings, so that the findings tell a number from a bool. Text that is not valid Unicode is no scalar.
+    private static string? ScalarObjectKind(byte[] input)
     {
         try
         {
             using var doc = JsonDocument.Parse(input);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
+            var kinds = new SortedSet<string>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind is JsonValueKind.Object or JsonValueKind.Array) return false;
-            return true;
+            {
+                _ = p.Name;
+                switch (p.Value.ValueKind)
+                {
+                    case JsonValueKind.Object or JsonValueKind.Array: return null;
+                    case JsonValueKind.String: _ = p.Value.GetString(); break;
+                    case JsonValueKind.Number: kinds.Add("a number"); break;
+                    case JsonValueKind.True or JsonValueKind.False: kinds.Add("a bool"); break;
+                    case JsonValueKind.Null: kinds.Add("a null"); break;
+                }
+            }
+            return kinds.Count == 0 ? "strings only" : string.Join(" and ", kinds);
         }
-        catch (JsonException) { return false; }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) { return null; }
     }
 
     public void Dispose()
