@@ -374,7 +374,8 @@ public sealed class SoakPlayer : IDisposable
     /// <summary>Resident memory after a full collection, in bytes.</summary>
     public static long ResidentBytes()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive also hands freed segments back to the system, so the figure is what the game holds.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect();
         using var self = Process.GetCurrentProcess();
