@@ -13,7 +13,7 @@ public static class Invariants
     // Buttons that take a form or an overlay away again.
     public static readonly HashSet<string> Closers = new(StringComparer.Ordinal)
     {
-        "Close", "Return", "ReTurn", "Cancel", "Continue", "CloseButton", "Start", "AdvertClose", "SkipAdvert", "PageClose",
+        "Close", "Return", "ReTurn", "Back", "Cancel", "Continue", "CloseButton", "Start", "AdvertClose", "SkipAdvert", "PageClose",
     };
 
     // Forms that have no closer of their own: the HUD, the toast that fades by itself, the loading screen.
