@@ -16,12 +16,12 @@ public sealed class FuzzRunner
     // An input still running this long is a hang: the run records it and ends, since a thread cannot be stopped.
     private static readonly TimeSpan HangLimit = TimeSpan.FromSeconds(20);
 
-    private readonly IReadOnlyList<Func<FuzzTarget>> _factories;
+    private readonly IReadOnlyDictionary<string, Func<FuzzTarget>> _factories;
     private readonly FuzzOptions _options;
     private readonly ConcurrentDictionary<string, ReaderStats> _stats = new();
     private readonly ConcurrentDictionary<(string Reader, string Signature), Finding> _findings = new();
 
-    public FuzzRunner(IReadOnlyList<Func<FuzzTarget>> factories, FuzzOptions options)
+    public FuzzRunner(IReadOnlyDictionary<string, Func<FuzzTarget>> factories, FuzzOptions options)
     {
         _factories = factories;
         _options = options;
@@ -78,7 +78,7 @@ public sealed class FuzzRunner
             while (Stopwatch.GetTimestamp() < deadline && jobs.TryDequeue(out var job))
             {
                 if (!targets.TryGetValue(job.Reader, out var target))
-                    targets[job.Reader] = target = _factories.Select(f => f()).First(t => t.Name == job.Reader);
+                    targets[job.Reader] = target = _factories[job.Reader]();
                 RunChunk(target, job.Chunk, state, deadline);
             }
         }
