@@ -55,6 +55,26 @@ public static class BasicCommands
                     throw new ScriptFailure(actual is null ? $"'{key}' is not set (expected '{value}')" : $"'{key}' is '{actual}', expected '{value}'");
             });
         });
+        // A redraw or a reset is known only by what the value is no longer.
+        c.Add("expectnot", rest =>
+        {
+            var (key, value) = KeyAndValue(rest, "expectnot KEY VALUE");
+            return () => StepFromDelegate.Once(_ =>
+            {
+                if (GameEntry.Setting.HasSetting(key) && GameEntry.Setting.GetString(key) == value)
+                    throw new ScriptFailure($"'{key}' is still '{value}'");
+            });
+        });
+        c.Add("expectunset", rest =>
+        {
+            var key = rest.Trim();
+            if (key.Length == 0 || key.Contains(' ')) throw new FormatException("usage: expectunset KEY");
+            return () => StepFromDelegate.Once(_ =>
+            {
+                if (GameEntry.Setting.HasSetting(key))
+                    throw new ScriptFailure($"'{key}' is set to '{GameEntry.Setting.GetString(key)}', expected no such key");
+            });
+        });
         c.Add("expectlog", rest =>
         {
             if (rest.Length == 0) throw new FormatException("usage: expectlog TEXT");
