@@ -64,17 +64,25 @@ public sealed class SettingStore
         using var doc = JsonDocument.Parse(bytes);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new JsonException("The settings file holds no object.");
-        foreach (var p in doc.RootElement.EnumerateObject())
+        try
         {
-            values[p.Name] = p.Value.ValueKind switch
+            foreach (var p in doc.RootElement.EnumerateObject())
             {
-                JsonValueKind.String => p.Value.GetString() ?? "",
-                JsonValueKind.Number => p.Value.GetRawText(),
-                JsonValueKind.True => "True",
-                JsonValueKind.False => "False",
-                JsonValueKind.Null => "",
-                _ => throw new JsonException($"The value of '{p.Name}' is not a plain value."),
-            };
+                values[p.Name] = p.Value.ValueKind switch
+                {
+                    JsonValueKind.String => p.Value.GetString() ?? "",
+                    JsonValueKind.Number => p.Value.GetRawText(),
+                    JsonValueKind.True => "True",
+                    JsonValueKind.False => "False",
+                    JsonValueKind.Null => "",
+                    _ => throw new JsonException($"The value of '{p.Name}' is not a plain value."),
+                };
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            // The parser leaves the text inside names and strings undecoded; broken UTF-8 shows up only here.
+            throw new JsonException("The settings file is not valid UTF-8.", e);
         }
     }
 

@@ -154,6 +154,23 @@ public class SettingStoreTests
         Assert.Single(Directory.GetFiles(dir.Path, "GameSettings.json.corrupt-*"));
     }
 
+    // Broken UTF-8 inside a name or a string (found by fuzzing the store file) once escaped as an exception.
+    [Theory]
+    [InlineData("7B226B223A2022C328227D")]
+    [InlineData("7B22FF223A202231227D")]
+    public void A_file_with_broken_utf8_text_is_set_aside_like_any_unreadable_file(string hex)
+    {
+        using var dir = new TempDir();
+        var path = dir.File("GameSettings.json");
+        File.WriteAllBytes(path, Convert.FromHexString(hex));
+        var store = new SettingStore(path);
+        Record(() => Assert.False(store.Load()));
+        Assert.Equal(0, store.Count);
+        Assert.Single(Directory.GetFiles(dir.Path, "GameSettings.json.corrupt-*"));
+        File.WriteAllBytes(path, Convert.FromHexString(hex));
+        Assert.False(new SettingStore(path).LoadQuietly());
+    }
+
     [Fact]
     public void The_quiet_load_reads_what_was_saved_and_leaves_a_broken_file_where_it_is()
     {
