@@ -293,7 +293,7 @@ public sealed class SoakPlayer : IDisposable
             if (GameEntry.Procedure?.CurrentProcedure is ProcedureGame && !OpenForms().Any() && UiQuery.Resolve("UiGameForm/Phone") is { } phone && UiQuery.IsClickable(phone)) return;
             RunFor(0.25);
         }
-        throw new SoakFailure($"could not get back to play: open forms {string.Join(", ", OpenForms())}, advert showing {DesktopActivity.Current?.Overlay.IsModalShowing}");
+        throw new SoakFailure($"could not get back to play: buttons {string.Join(",", Buttons().Select(b => b.Name))}; open forms {string.Join(", ", OpenForms())}, advert showing {DesktopActivity.Current?.Overlay.IsModalShowing}");
     }
 
     private static IEnumerable<string> OpenForms() => GameEntry.UI.GetAllLoadedUIForms()

@@ -33,6 +33,12 @@ public abstract class UGuiForm : UIFormLogic
     /// <summary>The main font shared by all forms, or null while none was set.</summary>
     public static FontAsset? MainFont => s_MainFont;
 
+    /// <summary>
+    /// Whether the fades run on real time. Game time stands still while the game is paused, so a screen that opens
+    /// over the pause (or shows again when one above it closes) would otherwise stay invisible.
+    /// </summary>
+    protected virtual bool FadesOnRealTime => false;
+
     /// <summary>The canvas group whose alpha the fades move.</summary>
     protected CanvasGroup CachedCanvasGroup => m_CanvasGroup;
 
@@ -101,7 +107,7 @@ public abstract class UGuiForm : UIFormLogic
         base.OnOpen(userData);
         m_CanvasGroup.Alpha = 0f;
         StopAllRoutines();
-        StartRoutine(m_CanvasGroup.FadeToAlpha(1f, FadeTime));
+        StartRoutine(m_CanvasGroup.FadeToAlpha(1f, FadeTime, FadesOnRealTime));
     }
 
     /// <inheritdoc/>
@@ -116,7 +122,7 @@ public abstract class UGuiForm : UIFormLogic
         base.OnResume();
         m_CanvasGroup.Alpha = 0f;
         StopAllRoutines();
-        if (SceneObject.ActiveInHierarchy) StartRoutine(m_CanvasGroup.FadeToAlpha(1f, FadeTime));
+        if (SceneObject.ActiveInHierarchy) StartRoutine(m_CanvasGroup.FadeToAlpha(1f, FadeTime, FadesOnRealTime));
     }
 
     /// <inheritdoc/>
@@ -152,7 +158,7 @@ public abstract class UGuiForm : UIFormLogic
 
     private IEnumerator CloseCo(float duration)
     {
-        yield return m_CanvasGroup.FadeToAlpha(0f, duration);
+        yield return m_CanvasGroup.FadeToAlpha(0f, duration, FadesOnRealTime);
         GameEntry.UI.CloseUIForm(this);
     }
 }

@@ -9,14 +9,14 @@ namespace Corvanth;
 /// <summary>Opens, finds and closes forms by their <see cref="UIFormId"/>, and the two timed UI routines.</summary>
 public static class UIExtension
 {
-    /// <summary>A routine that moves a canvas group's alpha to <paramref name="alpha"/> over <paramref name="duration"/> seconds of game time.</summary>
-    public static IEnumerator FadeToAlpha(this CanvasGroup canvasGroup, float alpha, float duration)
+    /// <summary>A routine that moves a canvas group's alpha to <paramref name="alpha"/> over <paramref name="duration"/> seconds of game time (or of real time).</summary>
+    public static IEnumerator FadeToAlpha(this CanvasGroup canvasGroup, float alpha, float duration, bool realTime = false)
     {
         float time = 0f;
         float originalAlpha = canvasGroup.Alpha;
         while (time < duration)
         {
-            time += Time.DeltaTime;
+            time += realTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
             canvasGroup.Alpha = Lerp(originalAlpha, alpha, time / duration);
             yield return null;
         }

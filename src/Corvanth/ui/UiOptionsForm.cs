@@ -12,6 +12,9 @@ namespace Corvanth;
 /// </summary>
 public sealed class UiOptionsForm : UGuiForm
 {
+    /// <inheritdoc/>
+    protected override bool FadesOnRealTime => true;
+
     private static readonly Language[] s_Languages = { Language.English, Language.ChineseSimplified, Language.ChineseTraditional, Language.Korean };
     private static readonly ColorF s_Chosen = new(0.263f, 0.659f, 0.420f, 1f);
     private static readonly ColorF s_NotChosen = new(0.353f, 0.439f, 0.620f, 1f);

@@ -56,6 +56,9 @@ public class ScriptRunTests
     [ScriptFact("guidance.txt")]
     public void A_new_player_is_guided_step_by_step_to_the_first_rent_and_then_never_again() => Play("guidance.txt");
 
+    [ScriptFact("options_over_pause.txt")]
+    public void Options_open_and_close_over_a_pause_screen_that_has_paused_the_game() => Play("options_over_pause.txt");
+
     [ScriptFact("options_change.txt")]
     public void Options_changed_and_quit_are_all_kept_at_the_next_start()
     {
