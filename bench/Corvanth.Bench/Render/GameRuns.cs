@@ -15,7 +15,7 @@ public static class GameRuns
     /// <summary>Frames of play after reaching the game, so that the player has landed and the camera settled.</summary>
     public const int SettleFrames = 240;
 
-    public readonly record struct FrameRun(double[] FrameMs, int Level, int DrawCalls, string Reason);
+    public readonly record struct FrameRun(double[] FrameMs, int Level, int DrawCalls, int Meshes, int Batched, int DynamicCasters, int ShadowRedraws, string Reason);
 
     /// <summary>Boots the game into play; <paramref name="quality"/> null starts as a first start does (nothing stored).</summary>
     private static GameApp BootToPlay(bool headless, int? quality, int width, int height, string dataDir)
@@ -46,6 +46,28 @@ public static class GameRuns
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>Headless: how the static batch groups the settled start scene (chunks by group and cell).</summary>
+    public static string BatchStats()
+    {
+        var dir = TempDir();
+        try
+        {
+            using var app = BootToPlay(headless: true, quality: 5, 1280, 720, dir);
+            var batch = new StaticBatch();
+            for (int i = 0; i <= StaticBatch.AdmitFrames + 1; i++) { batch.Update(MeshRenderer.Active); app.Host.RunFrame(); }
+            var used = batch.Chunks.Where(c => c.Members.Count > 0).ToList();
+            var sb = new System.Text.StringBuilder();
+            sb.Append($"renderers {MeshRenderer.Active.Count}, merged {batch.MemberCount}, chunks {used.Count}; ");
+            foreach (var g in used.GroupBy(c => c.Key.Group?.Name ?? "(scene)").OrderByDescending(g => g.Count()))
+                sb.Append($"{g.Key}: {g.Count()} chunks/{g.Sum(c => c.Members.Count)} meshes/{g.Sum(c => c.Parts.Count)} parts/{g.Select(c => (c.Key.Texture, c.Key.Emission, c.Key.Unlit, c.Key.CastShadows)).Distinct().Count()} looks; ");
+            sb.Append("not merged: ");
+            foreach (var g in MeshRenderer.Active.Where(r => r.BatchChunk < 0).GroupBy(r => (Root(r.SceneObject), r.NeverBatched, r.Material?.Transparent ?? false)).OrderByDescending(g => g.Count()))
+                sb.Append($"{g.Key.Item1}{(g.Key.NeverBatched ? " (moved)" : "")}{(g.Key.Item3 ? " (transparent)" : "")}: {g.Count()}; ");
+            return sb.ToString();
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>Times frames of the game scene in a window, uncapped.</summary>
     public static FrameRun Frames(int? quality, int width, int height, int warmUp, int frames)
     {
@@ -63,9 +85,10 @@ public static class GameRuns
                 host.RunFrame();
                 times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             }
-            int draws = EngineServices.Renderer is RaylibRenderer r ? r.LastDrawCount : -1;
+            var r = EngineServices.Renderer as RaylibRenderer;
             string reason = app.Log.Lines.Select(l => l.Message).LastOrDefault(m => m.StartsWith("Automatic quality", StringComparison.Ordinal)) ?? "";
-            return new FrameRun(times, Quality.Level, draws, reason);
+            return new FrameRun(times, Quality.Level, r?.LastDrawCalls ?? -1, r?.LastDrawCount ?? -1, r?.BatchedCount ?? -1,
+                r?.LastDynamicCasters ?? -1, r?.StaticShadowRedraws ?? -1, reason);
         }
         finally { Directory.Delete(dir, true); }
     }
@@ -122,6 +145,13 @@ public static class GameRuns
             return new WalkRun(frames, bytes[frames / 2], mean, max, allocating, gen0, walked);
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    private static string Root(Mortar.Engine.Scene.SceneObject o)
+    {
+        var t = o.Transform;
+        while (t.Parent is { } p && p.Parent is not null) t = p;
+        return t.SceneObject.Name;
     }
 
     private static Player? FindPlayer() =>

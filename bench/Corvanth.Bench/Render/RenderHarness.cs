@@ -205,6 +205,9 @@ public static class RenderHarness
             case "capture":
                 GameRuns.Capture(a[1], float.Parse(a[2], CultureInfo.InvariantCulture));
                 break;
+            case "batch-stats":
+                result["stats"] = GameRuns.BatchStats();
+                break;
             case "bare-start":
                 result["ms"] = BaselineProgram.FirstFrameMs(int.Parse(a[1]), int.Parse(a[2]));
                 break;
@@ -227,6 +230,10 @@ public static class RenderHarness
                 result["median_ms"] = Median(run.FrameMs);
                 result["level"] = run.Level;
                 result["draw_calls"] = run.DrawCalls;
+                result["meshes"] = run.Meshes;
+                result["batched"] = run.Batched;
+                result["dynamic_casters"] = run.DynamicCasters;
+                result["static_shadow_redraws"] = run.ShadowRedraws;
                 result["reason"] = run.Reason;
                 result["peak_rss_mib"] = PeakRssMib();
                 break;

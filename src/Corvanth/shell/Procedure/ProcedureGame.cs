@@ -27,6 +27,8 @@ public sealed class ProcedureGame : ProcedureBase
         isGoMenu = false;
         isRestart = false;
         StartGame();
+        // A first start measures the world it is about to show to choose the graphics quality.
+        Mortar.Engine.Rendering.AutoQuality.BeginMeasuring();
     }
 
     private void StartGame()

@@ -93,8 +93,7 @@ public sealed class ProcedureLaunch : ProcedureBase
 
     private static void InitQualitySettings()
     {
-        int quality = GameEntry.Setting.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic);
-        Quality.SetLevel(quality, applyExpensiveChanges: true);
+        AutomaticQuality.ApplyStored();
         Log.Info("Init quality settings complete.");
     }
 
