@@ -9,14 +9,14 @@ in vec4 fragDynamicShadowPos;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec3 emission;
+uniform vec3 emission;        // linear
 uniform int unlit;
 
 uniform vec3 lightDir;        // direction the light travels, world space, unit length
-uniform vec3 lightColor;      // sRGB
+uniform vec3 lightColor;      // linear; the renderer converts colours once, not per pixel
 uniform float lightIntensity;
-uniform vec3 ambientSky;      // sRGB
-uniform vec3 ambientGround;   // sRGB
+uniform vec3 ambientSky;      // linear
+uniform vec3 ambientGround;   // linear
 
 uniform sampler2D shadowMap;          // what never moves, drawn once
 uniform sampler2D dynamicShadowMap;   // what moves, drawn each frame around the view
@@ -25,7 +25,7 @@ uniform vec2 shadowSpread;            // filter radius in each map's texture coo
 uniform vec2 shadowBias;              // depth bias of each map
 
 uniform vec3 viewPos;
-uniform vec3 fogColor;        // sRGB
+uniform vec3 fogColor;        // linear
 uniform float fogDensity;     // 0: no fog
 
 out vec4 finalColor;
@@ -86,17 +86,17 @@ void main()
         vec3 l = -lightDir;
         float ndl = max(dot(n, l), 0.0);
         float shadow = ndl > 0.0 ? shadowFactor(ndl) : 1.0;
-        vec3 direct = toLinear(lightColor) * lightIntensity * ndl * shadow;
+        vec3 direct = lightColor * lightIntensity * ndl * shadow;
         // Hemisphere ambient: sky from above, ground bounce from below.
-        vec3 ambient = mix(toLinear(ambientGround), toLinear(ambientSky), n.y * 0.5 + 0.5);
+        vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
         color = albedo * (direct + ambient);
     }
-    color += toLinear(emission);
+    color += emission;
     if (fogDensity > 0.0)
     {
         float d = length(fragPosition - viewPos) * fogDensity;
         float f = exp(-d * d);
-        color = mix(toLinear(fogColor), color, f);
+        color = mix(fogColor, color, f);
     }
     finalColor = vec4(toGamma(color), base.a);
 }

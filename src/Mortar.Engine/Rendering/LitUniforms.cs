@@ -43,10 +43,10 @@ internal sealed class LitUniforms
     public void SetFrame(in ViewSetup view, in LightSetup light, in Shadows shadows, float fogDensity)
     {
         Set(_lightDir, light.Direction);
-        Set(_lightColor, new Vector3(light.Color.R, light.Color.G, light.Color.B));
+        Set(_lightColor, Linear(light.Color));
         Set(_lightIntensity, light.Intensity);
-        Set(_ambientSky, new Vector3(light.Sky.R, light.Sky.G, light.Sky.B));
-        Set(_ambientGround, new Vector3(light.Ground.R, light.Ground.G, light.Ground.B));
+        Set(_ambientSky, Linear(light.Sky));
+        Set(_ambientGround, Linear(light.Ground));
         Set(_shadowMap, shadows.StaticSlot);
         Set(_dynamicShadowMap, shadows.DynamicSlot);
         Set(_shadowTaps, shadows.Taps);
@@ -56,16 +56,20 @@ internal sealed class LitUniforms
         if (_lightVP >= 0) Raylib.SetShaderValueMatrix(_shader, _lightVP, RenderMath.ToRaylib(shadows.StaticViewProj));
         if (_dynamicLightVP >= 0) Raylib.SetShaderValueMatrix(_shader, _dynamicLightVP, RenderMath.ToRaylib(shadows.DynamicViewProj));
         Set(_viewPos, view.Position);
-        Set(_fogColor, new Vector3(view.Sky.R, view.Sky.G, view.Sky.B));
+        Set(_fogColor, Linear(view.Sky));
         Set(_fogDensity, fogDensity);
     }
 
     public void SetMaterial(in MaterialState m)
     {
-        Set(_emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
+        Set(_emission, Linear(m.Emission));
         Set(_unlit, m.Unlit ? 1 : 0);
         Set(_tiling, m.Tiling);
     }
+
+    // The shader lights in linear space; converting the sRGB colours here saves every pixel the work.
+    private static Vector3 Linear(Mortar.Engine.Math.ColorF c) =>
+        new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
 
     private void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float); }
     private void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Int); }

@@ -46,6 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private Vector4[] _spheres = new Vector4[64];
     private bool[] _drawable = new bool[64];
     private TransparentItem[] _transparent = new TransparentItem[16];
+    private PartItem[] _parts = new PartItem[64];
     private MaterialState _last;
 
     /// <summary>Creates the renderer for the open window; antiAliasing tells whether the window was made with MSAA.</summary>
@@ -79,6 +80,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     /// <summary>Draw calls of the last frame's main pass.</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Of those, the draw calls of merged meshes (what stays put, the building itself).</summary>
+    public int LastMergedDrawCalls { get; private set; }
 
     /// <summary>Meshes drawn into the last frame's shadow map of moving casters.</summary>
     public int LastDynamicCasters { get; private set; }
@@ -312,6 +316,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         int transparent = 0, drawn = 0, calls = 0;
         _last = default;
         var chunks = _batch.Chunks;
+        int parts = 0;
         for (int i = 0; i < chunks.Count; i++)
         {
             var c = chunks[i];
@@ -320,11 +325,22 @@ public sealed unsafe class RaylibRenderer : IRenderer
             {
                 var part = c.Parts[p];
                 if (!frustum.Intersects(part.Centre, part.Radius)) continue;
-                DrawChunkPart(c, i, p);
-                drawn += part.MemberCount;
-                calls++;
+                if (parts == _parts.Length) Array.Resize(ref _parts, _parts.Length * 2);
+                // Nearest first: the depth test then throws away the hidden pixels before they are shaded.
+                float d = MathF.Max(Vector3.Distance(part.Centre, eye) - part.Radius, 0f);
+                _parts[parts++] = new PartItem(i, p, d);
             }
         }
+        Array.Sort(_parts, 0, parts, PartItem.NearFirst);
+        for (int k = 0; k < parts; k++)
+        {
+            var item = _parts[k];
+            var c = chunks[item.Chunk];
+            DrawChunkPart(c, item.Chunk, item.Part);
+            drawn += c.Parts[item.Part].MemberCount;
+            calls++;
+        }
+        LastMergedDrawCalls = calls;
         for (int i = 0; i < count; i++)
         {
             if (!_drawable[i]) continue;
@@ -480,6 +496,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
         // The material only borrows its shader and texture; free just its own map array.
         if (m.Maps != null) Raylib.MemFree(m.Maps);
         m.Maps = null;
+    }
+
+    private readonly record struct PartItem(int Chunk, int Part, float Distance)
+    {
+        public static readonly IComparer<PartItem> NearFirst = Comparer<PartItem>.Create((a, b) => a.Distance.CompareTo(b.Distance));
     }
 
     private readonly record struct TransparentItem(int Index, float DistanceSquared)
