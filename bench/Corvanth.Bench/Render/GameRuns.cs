@@ -15,7 +15,7 @@ public static class GameRuns
     /// <summary>Frames of play after reaching the game, so that the player has landed and the camera settled.</summary>
     public const int SettleFrames = 240;
 
-    public readonly record struct FrameRun(double[] FrameMs, int Level, int DrawCalls, int Meshes, int Batched, int DynamicCasters, int ShadowRedraws, string Reason);
+    public readonly record struct FrameRun(double[] FrameMs, int Level, int DrawCalls, int MergedDrawCalls, int Meshes, int Batched, int DynamicCasters, int ShadowRedraws, string Reason);
 
     /// <summary>Boots the game into play; <paramref name="quality"/> null starts as a first start does (nothing stored).</summary>
     private static GameApp BootToPlay(bool headless, int? quality, int width, int height, string dataDir)
@@ -87,7 +87,7 @@ public static class GameRuns
             }
             var r = EngineServices.Renderer as RaylibRenderer;
             string reason = app.Log.Lines.Select(l => l.Message).LastOrDefault(m => m.StartsWith("Automatic quality", StringComparison.Ordinal)) ?? "";
-            return new FrameRun(times, Quality.Level, r?.LastDrawCalls ?? -1, r?.LastDrawCount ?? -1, r?.BatchedCount ?? -1,
+            return new FrameRun(times, Quality.Level, r?.LastDrawCalls ?? -1, r?.LastMergedDrawCalls ?? -1, r?.LastDrawCount ?? -1, r?.BatchedCount ?? -1,
                 r?.LastDynamicCasters ?? -1, r?.StaticShadowRedraws ?? -1, reason);
         }
         finally { Directory.Delete(dir, true); }

@@ -78,6 +78,10 @@ public static class RenderHarness
                         Add($"frame.{size}.q5_ms", q5["median_ms"]!.GetValue<double>());
                         Add($"frame.{size}.q5_ratio", q5["median_ms"]!.GetValue<double>() / b);
                         Add($"frame.{size}.q5_draw_calls", q5["draw_calls"]!.GetValue<int>());
+                        Add($"frame.{size}.q5_merged_draw_calls", q5["merged_draw_calls"]!.GetValue<int>());
+                        Add($"frame.{size}.q5_dynamic_casters", q5["dynamic_casters"]!.GetValue<int>());
+                        Add($"frame.{size}.q5_static_shadow_redraws", q5["static_shadow_redraws"]!.GetValue<int>());
+                        Add($"frame.{size}.baseline_draw_calls", baseline["draw_calls"]!.GetValue<int>());
                         Add($"frame.{size}.auto_ms", auto["median_ms"]!.GetValue<double>());
                         Add($"frame.{size}.auto_ratio", auto["median_ms"]!.GetValue<double>() / b);
                         Add($"frame.{size}.auto_fps", 1000.0 / auto["median_ms"]!.GetValue<double>());
@@ -138,7 +142,10 @@ public static class RenderHarness
                 sb.AppendLine($"| Frame, quality 5, {w}×{h} (ms) | {Cell($"frame.{s}.q5_ms", "F1")} | {Cell($"frame.{s}.baseline_ms", "F1")} | {Cell($"frame.{s}.q5_ratio", "F2")} | ≤ 0.33 |");
                 sb.AppendLine($"| Frame, automatic level {Cell($"frame.{s}.auto_level", "F0")}, {w}×{h} (ms) | {Cell($"frame.{s}.auto_ms", "F1")} | {Cell($"frame.{s}.baseline_ms", "F1")} | {Cell($"frame.{s}.auto_ratio", "F2")} | |");
                 sb.AppendLine($"| Automatic level's frame rate, {w}×{h} (fps) | {Cell($"frame.{s}.auto_fps", "F1")} | | | {(w == 1280 ? "60 with shadows" : "")} |");
-                sb.AppendLine($"| Draw calls, main pass, quality 5, {w}×{h} | {Cell($"frame.{s}.q5_draw_calls", "F0")} | | | < 40 for the building |");
+                sb.AppendLine($"| Draw calls, main pass, quality 5, {w}×{h}: all | {Cell($"frame.{s}.q5_draw_calls", "F0")} | {Cell($"frame.{s}.baseline_draw_calls", "F0")} | | |");
+                sb.AppendLine($"| … of them merged (the building and what stays put) | {Cell($"frame.{s}.q5_merged_draw_calls", "F0")} | | | < 40 for the building |");
+                sb.AppendLine($"| Moving casters drawn into the per-frame shadow map | {Cell($"frame.{s}.q5_dynamic_casters", "F0")} | | | |");
+                sb.AppendLine($"| Cached shadow map drawn, whole run (boot to end) | {Cell($"frame.{s}.q5_static_shadow_redraws", "F0")} | every frame | | |");
             }
             sb.AppendLine($"| Walking, headless, 10,000 frames: bytes per frame (median) | {Cell("walk.median_bytes_per_frame", "F0")} | | | 0 |");
             sb.AppendLine($"| Walking: bytes per frame (mean) | {Cell("walk.mean_bytes_per_frame", "F2")} | | | |");
@@ -230,6 +237,7 @@ public static class RenderHarness
                 result["median_ms"] = Median(run.FrameMs);
                 result["level"] = run.Level;
                 result["draw_calls"] = run.DrawCalls;
+                result["merged_draw_calls"] = run.MergedDrawCalls;
                 result["meshes"] = run.Meshes;
                 result["batched"] = run.Batched;
                 result["dynamic_casters"] = run.DynamicCasters;
