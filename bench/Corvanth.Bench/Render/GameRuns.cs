@@ -111,7 +111,7 @@ public static class GameRuns
         finally { Directory.Delete(dir, true); }
     }
 
-    public readonly record struct WalkRun(int Frames, long MedianBytes, double MeanBytes, long MaxBytes, int AllocatingFrames, int Gen0, float Walked);
+    public readonly record struct WalkRun(int Frames, long MedianBytes, double MeanBytes, long MaxBytes, int AllocatingFrames, int Gen0, float Walked, string FirstAllocating);
 
     /// <summary>Headless: the player walks in a circle (forward and turning held) for this many frames.</summary>
     public static WalkRun Walk(int frames)
@@ -141,8 +141,9 @@ public static class GameRuns
             double mean = bytes.Average();
             long max = bytes.Max();
             int allocating = bytes.Count(b => b > 0);
+            string first = string.Join(", ", bytes.Select((b, i) => (b, i)).Where(x => x.b > 0).Take(12).Select(x => $"#{x.i}: {x.b} B"));
             Array.Sort(bytes);
-            return new WalkRun(frames, bytes[frames / 2], mean, max, allocating, gen0, walked);
+            return new WalkRun(frames, bytes[frames / 2], mean, max, allocating, gen0, walked, first);
         }
         finally { Directory.Delete(dir, true); }
     }

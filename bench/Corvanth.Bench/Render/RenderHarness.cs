@@ -100,6 +100,7 @@ public static class RenderHarness
                     Add("walk.allocating_frames", walk["allocating_frames"]!.GetValue<int>());
                     Add("walk.gen0_collections", walk["gen0"]!.GetValue<int>());
                     Add("walk.metres_walked", walk["walked"]!.GetValue<double>());
+                    _notes["walk.first_allocating_frames"] = walk["first_allocating"]!.GetValue<string>();
                 }
                 Log("data tables and events, alternating in one process");
                 var micro = Spawn("micro");
@@ -255,6 +256,7 @@ public static class RenderHarness
                 result["allocating_frames"] = w.AllocatingFrames;
                 result["gen0"] = w.Gen0;
                 result["walked"] = w.Walked;
+                result["first_allocating"] = w.FirstAllocating;
                 break;
             }
             case "micro":
