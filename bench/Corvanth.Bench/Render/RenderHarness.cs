@@ -102,6 +102,7 @@ public static class RenderHarness
                     Add("walk.metres_walked", walk["walked"]!.GetValue<double>());
                     _notes["walk.first_allocating_frames"] = walk["first_allocating"]!.GetValue<string>();
                 }
+                _notes["static_batch"] = Spawn("batch-stats")["stats"]!.GetValue<string>();
                 Log("data tables and events, alternating in one process");
                 var micro = Spawn("micro");
                 foreach (var (k, v) in micro.AsObject())

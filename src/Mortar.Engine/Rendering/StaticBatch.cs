@@ -21,7 +21,7 @@ internal sealed class StaticBatch
     public const int AdmitFrames = 30;
 
     /// <summary>Widest extent of one merged part; wider chunks are cut in two along their longest axis.</summary>
-    public const float PartExtent = 24f;
+    public const float PartExtent = 36f;
 
     private const int MaxVertices = ushort.MaxValue;
     private readonly List<Chunk> _chunks = new();
