@@ -9,7 +9,8 @@ in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
-uniform mat4 lightVP;
+uniform mat4 lightVP;         // cached map of what never moves
+uniform mat4 dynamicLightVP;  // per-frame map of what moves
 uniform vec2 tiling;
 uniform float shadowNormalOffset;
 
@@ -18,6 +19,7 @@ out vec2 fragTexCoord;
 out vec3 fragNormal;
 out vec4 fragColor;
 out vec4 fragShadowPos;
+out vec4 fragDynamicShadowPos;
 
 void main()
 {
@@ -28,6 +30,8 @@ void main()
     fragNormal = n;
     fragColor = vertexColor;
     // Looking up the shadow a little off the surface keeps it from shadowing itself.
-    fragShadowPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+    vec4 offset = vec4(world.xyz + n * shadowNormalOffset, 1.0);
+    fragShadowPos = lightVP * offset;
+    fragDynamicShadowPos = dynamicLightVP * offset;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -5,8 +5,8 @@ namespace Corvanth;
 /// <summary>Turns the stored graphics quality into the level to draw at.</summary>
 public static class GameQuality
 {
-    /// <summary>The level "automatic" draws at: the middle of the range, smooth on a machine without a GPU too.</summary>
-    public const int AutomaticLevel = (int)QualityLevelType.Simple;
+    /// <summary>The level "automatic" draws at until play has been measured: the highest, which the measurement lowers.</summary>
+    public const int AutomaticLevel = Quality.MaxLevel;
 
     /// <summary>The level for a stored quality: 0 to 5 as stored, <see cref="DesktopSettings.AutomaticQuality"/> (or anything
     /// out of range) the automatic choice.</summary>

@@ -58,12 +58,13 @@ public sealed class UiOptionsForm : UGuiForm
     /// <summary>Steps to the next graphics quality (automatic, then 0 to 5) and applies it.</summary>
     public void OnQualityClick()
     {
-        int stored = GameEntry.Setting.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic);
+        int stored = GameEntry.Setting.GetInt(Constant.Setting.QualityLevel, AutomaticQuality.Automatic);
         int i = Array.IndexOf(QualityChoices, stored);
         int next = QualityChoices[(i + 1) % QualityChoices.Length];
         GameEntry.Setting.SetInt(Constant.Setting.QualityLevel, next);
         GameEntry.Setting.Save();
-        Quality.SetLevel(GameQuality.Resolve(next), applyExpensiveChanges: true);
+        // Automatic measures play again and stores the level it finds; a level is applied as it is.
+        AutomaticQuality.ApplyStored();
         Refresh();
     }
 
@@ -113,7 +114,7 @@ public sealed class UiOptionsForm : UGuiForm
         SetToggle("Fullscreen", EngineServices.Window.IsFullscreen);
         SetToggle("Stick", GameEntry.Setting.GetBool(DesktopSettings.ShowStick, true));
         SetToggle("Adverts", GameEntry.Setting.GetBool(DesktopSettings.ShowAdverts, false));
-        int quality = GameEntry.Setting.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic);
+        int quality = GameEntry.Setting.GetInt(Constant.Setting.QualityLevel, AutomaticQuality.Automatic);
         SetLabel("Quality", GameEntry.Localization.GetString(quality == DesktopSettings.AutomaticQuality
             ? "Options.QualityAuto" : "Options.Quality" + System.Math.Clamp(quality, 0, Quality.MaxLevel).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         foreach (var language in s_Languages)

@@ -16,6 +16,7 @@ public abstract class GameHost : IDisposable
     {
         Time.Reset();
         Quality.Reset();
+        Rendering.AutoQuality.Reset();
         Application.Reset();
         Mortar.Engine.Input.Input.Reset();
         Rendering.RenderHooks.Reset();

@@ -23,7 +23,7 @@ public sealed class WindowHost : GameHost
     {
         FixedFrameSeconds = fixedFrameSeconds;
         // Multisampling can only be asked for before the window exists.
-        bool msaa = RenderQuality.ForLevel(StartupQualityLevel).AntiAliasing;
+        bool msaa = PreferMultisampling && RenderQuality.ForLevel(StartupQualityLevel).AntiAliasing;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
@@ -44,6 +44,10 @@ public sealed class WindowHost : GameHost
     /// <summary>The quality level whose anti-aliasing the next window is created with; set it from the stored setting
     /// before opening the window, since multisampling cannot change while the window is open.</summary>
     public static int StartupQualityLevel { get; set; } = Quality.MaxLevel;
+
+    /// <summary>Smooth edges with 4× multisampling instead of the post-process edge filter (a GPU does it cheaply;
+    /// a software rasterizer pays four times the pixels). Read when the window opens.</summary>
+    public static bool PreferMultisampling { get; set; }
 
     /// <summary>When set, each frame advances the game by exactly this many seconds.</summary>
     public double? FixedFrameSeconds { get; }

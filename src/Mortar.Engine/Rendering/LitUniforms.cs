@@ -8,7 +8,7 @@ internal sealed class LitUniforms
 {
     private readonly Shader _shader;
     private readonly int _lightDir, _lightColor, _lightIntensity, _ambientSky, _ambientGround;
-    private readonly int _shadowMap, _shadowRadius, _shadowTexel, _shadowBias, _shadowNormalOffset, _lightVP;
+    private readonly int _shadowMap, _dynamicShadowMap, _shadowTaps, _shadowSpread, _shadowBias, _shadowNormalOffset, _lightVP, _dynamicLightVP;
     private readonly int _viewPos, _fogColor, _fogDensity;
     private readonly int _emission, _unlit, _tiling;
 
@@ -21,11 +21,13 @@ internal sealed class LitUniforms
         _ambientSky = program.Location("ambientSky");
         _ambientGround = program.Location("ambientGround");
         _shadowMap = program.Location("shadowMap");
-        _shadowRadius = program.Location("shadowRadius");
-        _shadowTexel = program.Location("shadowTexel");
+        _dynamicShadowMap = program.Location("dynamicShadowMap");
+        _shadowTaps = program.Location("shadowTaps");
+        _shadowSpread = program.Location("shadowSpread");
         _shadowBias = program.Location("shadowBias");
         _shadowNormalOffset = program.Location("shadowNormalOffset");
         _lightVP = program.Location("lightVP");
+        _dynamicLightVP = program.Location("dynamicLightVP");
         _viewPos = program.Location("viewPos");
         _fogColor = program.Location("fogColor");
         _fogDensity = program.Location("fogDensity");
@@ -34,33 +36,40 @@ internal sealed class LitUniforms
         _tiling = program.Location("tiling");
     }
 
-    /// <summary>World size of one shadow map texel, from the last shadow pass.</summary>
-    public float ShadowTexel { get; set; } = 0.03f;
+    /// <summary>One frame's shadow lookups: the cached map of what never moves and the per-frame map of what moves.</summary>
+    public readonly record struct Shadows(int Taps, int StaticSlot, int DynamicSlot, Matrix4x4 StaticViewProj, Matrix4x4 DynamicViewProj,
+        Vector2 Spread, Vector2 Bias, float NormalOffset);
 
-    public void SetFrame(in ViewSetup view, in LightSetup light, int shadowRadius, int shadowMapSize, int shadowSlot, Matrix4x4 lightViewProj, float bias, float fogDensity)
+    public void SetFrame(in ViewSetup view, in LightSetup light, in Shadows shadows, float fogDensity)
     {
         Set(_lightDir, light.Direction);
-        Set(_lightColor, new Vector3(light.Color.R, light.Color.G, light.Color.B));
+        Set(_lightColor, Linear(light.Color));
         Set(_lightIntensity, light.Intensity);
-        Set(_ambientSky, new Vector3(light.Sky.R, light.Sky.G, light.Sky.B));
-        Set(_ambientGround, new Vector3(light.Ground.R, light.Ground.G, light.Ground.B));
-        Set(_shadowMap, shadowSlot);
-        Set(_shadowRadius, shadowRadius);
-        Set(_shadowTexel, 1f / System.Math.Max(1, shadowMapSize));
-        Set(_shadowBias, bias);
-        Set(_shadowNormalOffset, ShadowTexel * 1.5f);
-        if (_lightVP >= 0) Raylib.SetShaderValueMatrix(_shader, _lightVP, RenderMath.ToRaylib(lightViewProj));
+        Set(_ambientSky, Linear(light.Sky));
+        Set(_ambientGround, Linear(light.Ground));
+        Set(_shadowMap, shadows.StaticSlot);
+        Set(_dynamicShadowMap, shadows.DynamicSlot);
+        Set(_shadowTaps, shadows.Taps);
+        Set(_shadowSpread, shadows.Spread);
+        Set(_shadowBias, shadows.Bias);
+        Set(_shadowNormalOffset, shadows.NormalOffset);
+        if (_lightVP >= 0) Raylib.SetShaderValueMatrix(_shader, _lightVP, RenderMath.ToRaylib(shadows.StaticViewProj));
+        if (_dynamicLightVP >= 0) Raylib.SetShaderValueMatrix(_shader, _dynamicLightVP, RenderMath.ToRaylib(shadows.DynamicViewProj));
         Set(_viewPos, view.Position);
-        Set(_fogColor, new Vector3(view.Sky.R, view.Sky.G, view.Sky.B));
+        Set(_fogColor, Linear(view.Sky));
         Set(_fogDensity, fogDensity);
     }
 
     public void SetMaterial(in MaterialState m)
     {
-        Set(_emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
+        Set(_emission, Linear(m.Emission));
         Set(_unlit, m.Unlit ? 1 : 0);
         Set(_tiling, m.Tiling);
     }
+
+    // The shader lights in linear space; converting the sRGB colours here saves every pixel the work.
+    private static Vector3 Linear(Mortar.Engine.Math.ColorF c) =>
+        new(MathF.Pow(MathF.Max(c.R, 0f), 2.2f), MathF.Pow(MathF.Max(c.G, 0f), 2.2f), MathF.Pow(MathF.Max(c.B, 0f), 2.2f));
 
     private void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Float); }
     private void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Int); }

@@ -32,9 +32,19 @@ internal sealed unsafe class MeshCache : IDisposable
         return _meshes[renderer.MeshSlot];
     }
 
-    private static Mesh Upload(MeshData data)
+    /// <summary>Uploads a mesh, with a colour per vertex when given (merged meshes carry their members' colours so).</summary>
+    internal static Mesh Upload(MeshData data, Math.Color32[]? colors = null)
     {
         var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
+        if (colors is { Length: > 0 })
+        {
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(data.VertexCount * 4));
+            for (int i = 0; i < data.VertexCount; i++)
+            {
+                var c = colors[i];
+                mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
         // raylib frees these with its own allocator when the mesh is unloaded.
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));

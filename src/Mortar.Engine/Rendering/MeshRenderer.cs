@@ -17,16 +17,17 @@ public sealed class MeshRenderer : Behaviour
     internal static IReadOnlyList<MeshRenderer> Active => s_Active;
 
     /// <summary>The mesh drawn.</summary>
-    public PrimitiveShape Shape { get => _shape; set { if (_shape != value) { _shape = value; MeshOwner = 0; } } }
+    public PrimitiveShape Shape { get => _shape; set { if (_shape != value) { _shape = value; MeshOwner = 0; ShapeVersion++; } } }
 
     /// <summary>Dimensions of the mesh; what each axis means depends on <see cref="Shape"/>.</summary>
-    public Vector3 Size { get => _size; set { if (_size != value) { _size = value; MeshOwner = 0; } } }
+    public Vector3 Size { get => _size; set { if (_size != value) { _size = value; MeshOwner = 0; ShapeVersion++; } } }
 
     /// <summary>The surface look; null draws plain white.</summary>
     public Material? Material { get; set; }
 
     /// <summary>Whether the mesh darkens what lies behind it from the light. Transparent materials never cast.</summary>
-    public bool CastShadows { get; set; } = true;
+    public bool CastShadows { get => _castShadows; set { if (_castShadows != value) { _castShadows = value; ShapeVersion++; } } }
+    private bool _castShadows = true;
 
     /// <summary>The mesh's box in the object's own space.</summary>
     public Bounds LocalBounds => PrimitiveMesh.GetBounds(_shape, _size);
@@ -38,6 +39,19 @@ public sealed class MeshRenderer : Behaviour
     internal int MeshOwner;
     internal int MeshSlot;
     private int _registryIndex = -1;
+
+    /// <summary>Whether the renderer is in <see cref="Active"/> (enabled on an active object).</summary>
+    internal bool IsListed => _registryIndex >= 0;
+
+    // What the static batcher last saw of this renderer, and where it put it.
+    internal int ShapeVersion;
+    internal int BatchChunk = -1;
+    internal bool NeverBatched;
+    internal long BatchSeenVersion = -1;
+    internal Material? BatchSeenMaterial;
+    internal int BatchSeenMaterialVersion;
+    internal int BatchSeenShapeVersion;
+    internal long BatchStillSince;
 
     /// <inheritdoc/>
     protected override void OnEnable()

@@ -9,21 +9,33 @@ namespace Mortar.Engine.Rendering;
 
 /// <summary>
 /// Draws the world into the raylib window: the main camera's view cleared to its sky colour, the directional light's
-/// shadow map, opaque meshes, transparent meshes far to near, particles, then every overlay of <see cref="RenderHooks"/>.
+/// shadow maps, opaque meshes, transparent meshes far to near, particles, then every overlay of <see cref="RenderHooks"/>.
+/// Meshes that stay put are merged into a few large ones (<see cref="StaticBatch"/>) whose shadow map is drawn once and
+/// kept (<see cref="ShadowCache"/>); what moves is drawn on its own and into a small shadow map of its own each frame.
 /// Follows <see cref="Quality.Level"/> (see <see cref="RenderQuality"/>). Needs an open window; one frame allocates nothing.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer
 {
     private const int ShadowTextureSlot = 10;
+    private const int DynamicShadowTextureSlot = 11;
     private static readonly Material s_DefaultMaterial = new();
     private static readonly Vector3 s_DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly ShadowMap _shadow = new();
+    private readonly ShadowMap _dynamicShadow = new();
+    private readonly ShadowCache _shadowCache = new();
+    private readonly StaticBatch _batch = new();
+    private Mesh[][] _chunkMeshes = new Mesh[16][];
+    private int[] _chunkVersions = new int[16];
+    private uint[] _chunkTextures = new uint[16];
+    private Matrix4x4 _staticViewProj = Matrix4x4.Identity;
+    private float _staticTexel, _staticDepthRange = 1f, _dynamicTexel;
     private readonly ScaledTarget _scaled = new();
     private readonly ParticleRenderer _particles = new();
     private readonly ShaderProgram _lit;
     private readonly ShaderProgram _depth;
+    private readonly ShaderProgram _edge;
     private readonly LitUniforms _u;
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
@@ -34,6 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private Vector4[] _spheres = new Vector4[64];
     private bool[] _drawable = new bool[64];
     private TransparentItem[] _transparent = new TransparentItem[16];
+    private PartItem[] _parts = new PartItem[64];
     private MaterialState _last;
 
     /// <summary>Creates the renderer for the open window; antiAliasing tells whether the window was made with MSAA.</summary>
@@ -45,20 +58,43 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var fallback = _litMaterial.Shader;
         _lit = ShaderProgram.Load("lit", fallback);
         _depth = ShaderProgram.Load("depth", fallback);
+        _edge = ShaderProgram.Load("edge", fallback);
         _litMaterial.Shader = _lit.Shader;
         _depthMaterial.Shader = _depth.Shader;
         _u = new LitUniforms(_lit);
+        RendererName = AutoQuality.Gl.RendererName();
         Quality.Changed += OnQualityChanged;
     }
 
-    /// <summary>Whether the window has multisampling; it can only change with a restart.</summary>
+    /// <summary>Whether the window has multisampling (then the edge filter is not needed); it can only change with a restart.</summary>
     public bool AntiAliasing { get; }
+
+    /// <summary>The OpenGL renderer's name, as the driver gives it.</summary>
+    public string RendererName { get; }
 
     /// <summary>The settings the last frame was drawn with.</summary>
     public RenderQuality CurrentQuality => _quality;
 
-    /// <summary>Meshes drawn in the last frame's main pass, after culling.</summary>
+    /// <summary>Meshes drawn in the last frame's main pass, after culling (merged ones counted one by one).</summary>
     public int LastDrawCount { get; private set; }
+
+    /// <summary>Draw calls of the last frame's main pass.</summary>
+    public int LastDrawCalls { get; private set; }
+
+    /// <summary>Of those, the draw calls of merged meshes (what stays put, the building itself).</summary>
+    public int LastMergedDrawCalls { get; private set; }
+
+    /// <summary>Meshes drawn into the last frame's shadow map of moving casters.</summary>
+    public int LastDynamicCasters { get; private set; }
+
+    /// <summary>How many times the cached shadow map of what never moves has been drawn.</summary>
+    public int StaticShadowRedraws => _shadowCache.Redraws;
+
+    /// <summary>Renderers merged into static chunks right now.</summary>
+    public int BatchedCount => _batch.MemberCount;
+
+    /// <summary>Whether the last frame went through the post-process edge filter.</summary>
+    public bool EdgeFilterUsed { get; private set; }
 
     /// <summary>Whether the lighting shader loaded (false: flat raylib shading, no shadows).</summary>
     public bool LightingAvailable => _lit.Loaded;
@@ -67,43 +103,88 @@ public sealed unsafe class RaylibRenderer : IRenderer
     public void Render(World world)
     {
         if (_disposed) return;
+        AutoQuality.FrameStarting();
         ApplyQuality();
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
         if (sw > 0 && sh > 0) DrawScene(sw, sh);
         var overlays = RenderHooks.Overlays;
         for (int i = 0; i < overlays.Count; i++) overlays[i].DrawOverlay();
+        AutoQuality.FrameDrawn(RendererName);
     }
 
     private void DrawScene(int screenWidth, int screenHeight)
     {
         var view = ViewSetup.From(Camera.Main);
         var light = LightSetup.From(DirectionalLight.Main, s_DefaultLightDirection);
+        _batch.Update(MeshRenderer.Active);
+        SyncChunkMeshes();
         int count = PrepareRenderers();
 
-        bool shadows = _quality.Shadows && light.Shadows && _lit.Loaded && _shadow.Valid;
-        var lightViewProj = Matrix4x4.Identity;
-        if (shadows) lightViewProj = DrawShadowMap(view, light.Direction, count);
+        bool shadows = _quality.Shadows && light.Shadows && _lit.Loaded && _shadow.Valid && _dynamicShadow.Valid;
+        if (shadows)
+        {
+            var key = new ShadowCache.Key(_quality.Level, light.Direction, _batch.CasterVersion);
+            if (_shadowCache.NeedsRedraw(key))
+            {
+                DrawStaticShadowMap(light.Direction);
+                _shadowCache.Drawn(key);
+            }
+        }
+        var dynamicViewProj = shadows ? DrawDynamicShadowMap(view, light.Direction, count) : Matrix4x4.Identity;
 
         var sky = ToColor(view.Sky);
-        bool scaled = _scaled.Begin(screenWidth, screenHeight, _quality.ResolutionScale, sky);
+        bool edgeFilter = _quality.AntiAliasing && !AntiAliasing && _edge.Loaded;
+        EdgeFilterUsed = edgeFilter;
+        bool scaled = _scaled.Begin(screenWidth, screenHeight, _quality.ResolutionScale, sky, always: edgeFilter);
         if (!scaled) Raylib.ClearBackground(sky);
         float aspect = scaled ? _scaled.Width / (float)_scaled.Height : screenWidth / (float)screenHeight;
         var viewMatrix = RenderMath.View(view.Position, view.Rotation);
         var projection = RenderMath.Perspective(view.FieldOfView, aspect, view.Near, view.Far);
         Begin3D(viewMatrix, projection);
-        SetFrameUniforms(view, light, shadows, lightViewProj);
+        SetFrameUniforms(view, light, shadows, dynamicViewProj);
         var frustum = Frustum.FromViewProjection(viewMatrix * projection);
         int transparent = DrawOpaque(count, frustum, view.Position);
         DrawTransparent(transparent);
+        Rlgl.ActiveTextureSlot(DynamicShadowTextureSlot);
+        Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         _particles.Draw(Vector3.Transform(Vector3.UnitX, view.Rotation), Vector3.Transform(Vector3.UnitY, view.Rotation), Time.RealtimeSinceStartup);
         Raylib.EndMode3D();
-        if (scaled) _scaled.EndAndPresent(screenWidth, screenHeight);
+        if (scaled) _scaled.EndAndPresent(screenWidth, screenHeight, edgeFilter ? _edge.Shader : null);
     }
 
-    /// <summary>World matrices and bounding spheres of this frame's renderers, computed once for both passes.</summary>
+    /// <summary>Uploads chunks the batch rebuilt since the last frame.</summary>
+    private void SyncChunkMeshes()
+    {
+        var chunks = _batch.Chunks;
+        if (_chunkMeshes.Length < chunks.Count)
+        {
+            int size = System.Math.Max(chunks.Count, _chunkMeshes.Length * 2);
+            Array.Resize(ref _chunkMeshes, size); Array.Resize(ref _chunkVersions, size); Array.Resize(ref _chunkTextures, size);
+        }
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (_chunkVersions[i] == chunk.Version && _chunkMeshes[i] is not null) continue;
+            _chunkVersions[i] = chunk.Version;
+            UnloadChunk(i);
+            var parts = new Mesh[chunk.Parts.Count];
+            for (int p = 0; p < parts.Length; p++) parts[p] = MeshCache.Upload(chunk.Parts[p].Mesh, chunk.Parts[p].Colors);
+            _chunkMeshes[i] = parts;
+            _chunkTextures[i] = _textures.Resolve(chunk.Key.Texture);
+        }
+    }
+
+    private void UnloadChunk(int index)
+    {
+        if (_chunkMeshes[index] is not { } parts) return;
+        foreach (var m in parts) Raylib.UnloadMesh(m);
+        _chunkMeshes[index] = null!;
+    }
+
+    /// <summary>World matrices and bounding spheres of this frame's renderers that are not drawn merged, computed once for all passes.</summary>
     private int PrepareRenderers()
     {
         var active = MeshRenderer.Active;
@@ -113,10 +194,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
             int size = System.Math.Max(n, _world.Length * 2);
             Array.Resize(ref _world, size); Array.Resize(ref _spheres, size); Array.Resize(ref _drawable, size);
         }
+        var chunks = _batch.Chunks;
         for (int i = 0; i < n; i++)
         {
             var r = active[i];
-            _drawable[i] = r.SceneObject.Scene is { IsLoaded: true };
+            _drawable[i] = r.SceneObject.Scene is { IsLoaded: true } && (r.BatchChunk < 0 || !chunks[r.BatchChunk].Whole);
             if (!_drawable[i]) continue;
             var m = r.Transform.LocalToWorld;
             var b = r.LocalBounds;
@@ -126,13 +208,73 @@ public sealed unsafe class RaylibRenderer : IRenderer
         return n;
     }
 
-    private Matrix4x4 DrawShadowMap(in ViewSetup view, Vector3 lightDir, int count)
+    /// <summary>Draws what never moves into the cached map, fitted around all of it as seen from the light.</summary>
+    private void DrawStaticShadowMap(Vector3 lightDir)
     {
-        float radius = _quality.ShadowDistance;
+        var rotation = Euler.LookRotation(lightDir, MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var inverse = Quaternion.Conjugate(rotation);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        var chunks = _batch.Chunks;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (!c.Key.CastShadows || c.Shown == 0) continue;
+            foreach (var part in c.Parts)
+            {
+                var p = Vector3.Transform(part.Centre, inverse);
+                min = Vector3.Min(min, p - new Vector3(part.Radius));
+                max = Vector3.Max(max, p + new Vector3(part.Radius));
+            }
+        }
+        Raylib.BeginTextureMode(_shadow.Target);
+        Raylib.ClearBackground(Color.White);
+        if (min.X > max.X)
+        {
+            // Nothing cached yet: the map stays clear, so it shadows nothing.
+            Raylib.EndTextureMode();
+            _staticViewProj = Matrix4x4.CreateScale(0f) * Matrix4x4.CreateTranslation(2f, 2f, 0f);
+            return;
+        }
+        float half = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.5f + 0.5f;
+        var centre = new Vector3((min.X + max.X) * 0.5f, (min.Y + max.Y) * 0.5f, min.Z - 1f);
+        var lightView = RenderMath.View(Vector3.Transform(centre, rotation), rotation);
+        float depth = max.Z - min.Z + 2f;
+        var lightProj = RenderMath.Orthographic(half, half, 0.05f, depth);
+        _staticViewProj = lightView * lightProj;
+        _staticTexel = 2f * half / _shadow.Size;
+        _staticDepthRange = depth;
+
+        Begin3D(lightView, lightProj);
+        // Both faces write depth so that single-sided planes still cast.
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (!c.Key.CastShadows || c.Shown == 0) continue;
+            if (c.Whole)
+            {
+                foreach (var mesh in _chunkMeshes[i]) Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Identity);
+                continue;
+            }
+            // Part of the chunk is hidden: draw the members that show one by one.
+            foreach (var r in c.Members)
+                if (r.IsListed && r.SceneObject.Scene is { IsLoaded: true })
+                    Raylib.DrawMesh(_meshes.Get(r), _depthMaterial, RenderMath.ToRaylib(r.Transform.LocalToWorld));
+        }
+        Raylib.EndMode3D();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Draws what moves into the small map around the view; returns its view-projection.</summary>
+    private Matrix4x4 DrawDynamicShadowMap(in ViewSetup view, Vector3 lightDir, int count)
+    {
+        float radius = _quality.ShadowDistance * 0.5f;
         var rotation = Euler.LookRotation(lightDir, MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var focus = view.Position + Vector3.Transform(Vector3.UnitZ, view.Rotation) * (radius * 0.5f);
         // Moving the light's view in whole texels keeps shadow edges from crawling as the camera moves.
-        float texel = 2f * radius / _shadow.Size;
+        float texel = 2f * radius / _dynamicShadow.Size;
         var inverse = Quaternion.Conjugate(rotation);
         var local = Vector3.Transform(focus, inverse);
         local.X = MathF.Floor(local.X / texel) * texel;
@@ -143,33 +285,62 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var viewProj = lightView * lightProj;
         var frustum = Frustum.FromViewProjection(viewProj);
 
-        Raylib.BeginTextureMode(_shadow.Target);
+        Raylib.BeginTextureMode(_dynamicShadow.Target);
         Raylib.ClearBackground(Color.White);
         Begin3D(lightView, lightProj);
-        // Both faces write depth so that single-sided planes still cast.
         Rlgl.DisableBackfaceCulling();
         var active = MeshRenderer.Active;
+        int drawn = 0;
         for (int i = 0; i < count; i++)
         {
             if (!_drawable[i]) continue;
             var r = active[i];
-            if (!r.CastShadows || (r.Material?.Transparent ?? false)) continue;
+            // Merged members whose chunk is partly hidden are in the cached map already.
+            if (r.BatchChunk >= 0 || !r.CastShadows || (r.Material?.Transparent ?? false)) continue;
             var s = _spheres[i];
             if (!frustum.Intersects(new Vector3(s.X, s.Y, s.Z), s.W)) continue;
             Raylib.DrawMesh(_meshes.Get(r), _depthMaterial, RenderMath.ToRaylib(_world[i]));
+            drawn++;
         }
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
-        _u.ShadowTexel = texel;
+        LastDynamicCasters = drawn;
+        _dynamicTexel = texel;
         return viewProj;
     }
 
     private int DrawOpaque(int count, in Frustum frustum, Vector3 eye)
     {
         var active = MeshRenderer.Active;
-        int transparent = 0, drawn = 0;
+        int transparent = 0, drawn = 0, calls = 0;
         _last = default;
+        var chunks = _batch.Chunks;
+        int parts = 0;
+        for (int i = 0; i < chunks.Count; i++)
+        {
+            var c = chunks[i];
+            if (!c.Whole) continue;
+            for (int p = 0; p < c.Parts.Count; p++)
+            {
+                var part = c.Parts[p];
+                if (!frustum.Intersects(part.Centre, part.Radius)) continue;
+                if (parts == _parts.Length) Array.Resize(ref _parts, _parts.Length * 2);
+                // Nearest first: the depth test then throws away the hidden pixels before they are shaded.
+                float d = MathF.Max(Vector3.Distance(part.Centre, eye) - part.Radius, 0f);
+                _parts[parts++] = new PartItem(i, p, d);
+            }
+        }
+        Array.Sort(_parts, 0, parts, PartItem.NearFirst);
+        for (int k = 0; k < parts; k++)
+        {
+            var item = _parts[k];
+            var c = chunks[item.Chunk];
+            DrawChunkPart(c, item.Chunk, item.Part);
+            drawn += c.Parts[item.Part].MemberCount;
+            calls++;
+        }
+        LastMergedDrawCalls = calls;
         for (int i = 0; i < count; i++)
         {
             if (!_drawable[i]) continue;
@@ -186,9 +357,25 @@ public sealed unsafe class RaylibRenderer : IRenderer
             }
             DrawMesh(r, material, i);
             drawn++;
+            calls++;
         }
         LastDrawCount = drawn + transparent;
+        LastDrawCalls = calls + transparent;
         return transparent;
+    }
+
+    private void DrawChunkPart(StaticBatch.Chunk chunk, int index, int part)
+    {
+        _litMaterial.Maps[0].Texture = new Texture2D { Id = _chunkTextures[index], Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // The colours are in the vertices.
+        _litMaterial.Maps[0].Color = Color.White;
+        var state = chunk.State;
+        if (!state.Equals(_last))
+        {
+            _u.SetMaterial(state);
+            _last = state;
+        }
+        Raylib.DrawMesh(_chunkMeshes[index][part], _litMaterial, Matrix4x4.Identity);
     }
 
     private void DrawTransparent(int count)
@@ -222,17 +409,28 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Raylib.DrawMesh(mesh, _litMaterial, RenderMath.ToRaylib(_world[index]));
     }
 
-    private void SetFrameUniforms(in ViewSetup view, in LightSetup light, bool shadows, Matrix4x4 lightViewProj)
+    private void SetFrameUniforms(in ViewSetup view, in LightSetup light, bool shadows, Matrix4x4 dynamicViewProj)
     {
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(ShadowTextureSlot);
             Rlgl.EnableTexture(_shadow.DepthTexture);
+            Rlgl.ActiveTextureSlot(DynamicShadowTextureSlot);
+            Rlgl.EnableTexture(_dynamicShadow.DepthTexture);
             Rlgl.ActiveTextureSlot(0);
         }
         float radius = System.Math.Max(_quality.ShadowDistance, 1f);
-        _u.SetFrame(view, light, shadows ? _quality.ShadowFilterRadius : -1, _shadow.Size, ShadowTextureSlot, lightViewProj,
-            bias: _u.ShadowTexel / (4f * radius) * 1.5f, fogDensity: _quality.Fog ? 0.012f : 0f);
+        // The filter is as wide in metres as the old box filter of the same level, whatever each map's texel.
+        float spread = _quality.ShadowFilterRadius * (2f * radius / System.Math.Max(1, _quality.ShadowMapSize));
+        float dynamicRadius = radius * 0.5f;
+        var frame = new LitUniforms.Shadows(
+            Taps: shadows ? _quality.ShadowTaps : 0,
+            StaticSlot: ShadowTextureSlot, DynamicSlot: DynamicShadowTextureSlot,
+            StaticViewProj: _staticViewProj, DynamicViewProj: dynamicViewProj,
+            Spread: new Vector2(_staticTexel > 0 ? spread / (_staticTexel * _shadow.Size) : 0f, spread / (2f * dynamicRadius)),
+            Bias: new Vector2(_staticTexel * 1.5f / _staticDepthRange, _dynamicTexel * 1.5f / (4f * dynamicRadius)),
+            NormalOffset: MathF.Max(_staticTexel, _dynamicTexel) * 1.5f);
+        _u.SetFrame(view, light, frame, fogDensity: _quality.Fog ? 0.012f : 0f);
     }
 
     /// <summary>Opens a 3D pass with our own matrices (raylib's camera helpers assume a right-handed world).</summary>
@@ -257,11 +455,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _quality = q;
         _hasQuality = true;
         _shadow.Resize(q.ShadowMapSize);
+        _dynamicShadow.Resize(q.DynamicShadowMapSize);
+        _shadowCache.Invalidate();
     }
 
     private void OnQualityChanged(int level, bool applyExpensiveChanges)
     {
-        if (applyExpensiveChanges && RenderQuality.ForLevel(level).AntiAliasing != AntiAliasing)
+        if (applyExpensiveChanges && AntiAliasing && !RenderQuality.ForLevel(level).AntiAliasing)
             EngineLog.Write("engine", LogLevel.Info, "Anti-aliasing is chosen when the window opens; the new setting applies from the next start.");
     }
 
@@ -280,12 +480,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _particles.Dispose();
         _scaled.Dispose();
         _shadow.Dispose();
+        _dynamicShadow.Dispose();
+        for (int i = 0; i < _chunkMeshes.Length; i++) UnloadChunk(i);
         _meshes.Dispose();
         _textures.Dispose();
         ReleaseMaterial(ref _litMaterial);
         ReleaseMaterial(ref _depthMaterial);
         _lit.Dispose();
         _depth.Dispose();
+        _edge.Dispose();
     }
 
     private static void ReleaseMaterial(ref RlMaterial m)
@@ -293,6 +496,11 @@ public sealed unsafe class RaylibRenderer : IRenderer
         // The material only borrows its shader and texture; free just its own map array.
         if (m.Maps != null) Raylib.MemFree(m.Maps);
         m.Maps = null;
+    }
+
+    private readonly record struct PartItem(int Chunk, int Part, float Distance)
+    {
+        public static readonly IComparer<PartItem> NearFirst = Comparer<PartItem>.Create((a, b) => a.Distance.CompareTo(b.Distance));
     }
 
     private readonly record struct TransparentItem(int Index, float DistanceSquared)

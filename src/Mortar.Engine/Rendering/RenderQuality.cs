@@ -3,29 +3,38 @@ namespace Mortar.Engine.Rendering;
 /// <summary>
 /// What a quality level changes in the window renderer:
 /// <code>
-/// level  name        render scale  shadow map  shadow filter  anti-aliasing  fog
-///   0    Fastest         0.60        none          -             off        off
-///   1    Fast            0.75        none          -             off        off
-///   2    Simple          1.00        1024         hard           off        off
-///   3    Good            1.00        1024         PCF 3×3        4× MSAA    off
-///   4    Beautiful       1.00        2048         PCF 3×3        4× MSAA    on
-///   5    Fantastic       1.00        2048         PCF 5×5        4× MSAA    on
+/// level  name        render scale  shadow map  shadow filter   anti-aliasing  fog
+///   0    Fastest         0.60        none          -              off         off
+///   1    Fast            0.75        none          -              off         off
+///   2    Simple          1.00        1024         hard            off         off
+///   3    Good            1.00        1024         4 taps          edge filter off
+///   4    Beautiful       1.00        2048         4 taps          edge filter on
+///   5    Fantastic       1.00        2048         8 taps          edge filter on
 /// </code>
 /// A render scale below 1 draws the 3D scene into a smaller picture and stretches it; the UI stays sharp.
-/// Anti-aliasing is chosen when the window opens, so changing it needs a restart.
+/// The shadow map of what never moves is drawn once at the given size; what moves goes into a second map of half
+/// that size around the view each frame. The filter taps a rotated disc as wide as the old 3×3 (4 taps) or 5×5
+/// (8 taps) box. Anti-aliasing is a post-process edge filter, which costs a software rasterizer far less than
+/// multisampling; a window made with <see cref="Hosting.WindowHost.PreferMultisampling"/> uses 4× MSAA instead.
 /// </summary>
 /// <param name="Level">The level, 0..5.</param>
 /// <param name="ResolutionScale">Fraction of the window's pixels the 3D scene is drawn at.</param>
 /// <param name="ShadowMapSize">Edge of the shadow map in texels; 0 means no shadows.</param>
-/// <param name="ShadowFilterRadius">Shadow samples each way: 0 one hard sample, 1 a 3×3 and 2 a 5×5 filter.</param>
+/// <param name="ShadowFilterRadius">Width of the shadow filter in texels each way: 0 one hard sample, 1 and 2 soft.</param>
 /// <param name="ShadowDistance">Radius in metres around the view that receives shadows.</param>
-/// <param name="AntiAliasing">Whether the window asks for 4× multisampling.</param>
+/// <param name="AntiAliasing">Whether edges are smoothed (edge filter, or multisampling when the window has it).</param>
 /// <param name="Fog">Whether distance fog blends far surfaces into the sky.</param>
 public readonly record struct RenderQuality(int Level, float ResolutionScale, int ShadowMapSize, int ShadowFilterRadius,
     float ShadowDistance, bool AntiAliasing, bool Fog)
 {
     /// <summary>Whether this level draws shadows.</summary>
     public bool Shadows => ShadowMapSize > 0;
+
+    /// <summary>Shadow map lookups per pixel for the cached map (the moving casters' map takes half as many).</summary>
+    public int ShadowTaps => ShadowFilterRadius switch { <= 0 => 1, 1 => 4, _ => 8 };
+
+    /// <summary>Edge of the map of moving casters, drawn every frame.</summary>
+    public int DynamicShadowMapSize => ShadowMapSize / 2;
 
     /// <summary>The settings of a level (clamped to 0..5).</summary>
     public static RenderQuality ForLevel(int level) => System.Math.Clamp(level, 0, Core.Quality.MaxLevel) switch

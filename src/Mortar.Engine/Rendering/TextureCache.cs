@@ -22,6 +22,9 @@ internal sealed class TextureCache : IDisposable
         return material.TextureId;
     }
 
+    /// <summary>The texture of a path (null: plain white), loaded on first use.</summary>
+    public uint Resolve(string? path) => path is null ? _white : Lookup(path);
+
     private uint Lookup(string path)
     {
         if (_ids.TryGetValue(path, out var id)) return id;

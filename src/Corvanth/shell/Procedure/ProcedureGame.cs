@@ -32,6 +32,8 @@ public sealed class ProcedureGame : ProcedureBase
         GameEntry.Event.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
         GameEntry.Event.Subscribe(ShowEntityFailureEventArgs.EventId, OnShowEntityFailure);
         StartGame();
+        // A first start measures the world it is about to show to choose the graphics quality.
+        Mortar.Engine.Rendering.AutoQuality.BeginMeasuring();
     }
 
     // Without the HUD or the player the game cannot be played; say so instead of showing an empty world.

@@ -96,8 +96,7 @@ public sealed class ProcedureLaunch : ProcedureBase
 
     private static void InitQualitySettings()
     {
-        int quality = GameEntry.Setting.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic);
-        Quality.SetLevel(GameQuality.Resolve(quality), applyExpensiveChanges: true);
+        AutomaticQuality.ApplyStored();
         Log.Info("Init quality settings complete.");
     }
 

@@ -195,4 +195,45 @@ public class WindowRenderingTests
         }
         finally { EngineLog.LineWritten -= Record; Application.ContentRoot = AppContext.BaseDirectory; }
     }
+
+    [DisplayFact]
+    public void Still_meshes_draw_merged_with_a_cached_shadow_that_a_moving_box_does_not_redraw()
+    {
+        using var dir = new TempDir();
+        Application.ContentRoot = AppContext.BaseDirectory;
+        using var host = new WindowHost("batch test", 640, 360, 1.0 / 60.0);
+        var renderer = Assert.IsType<RaylibRenderer>(EngineServices.Renderer);
+        var cam = BuildScene();
+        var mover = Box("Mover", new Vector3(-6, 0.5f, 4), Vector3.One, new ColorF(0.2f, 0.8f, 0.2f, 1));
+        float x = -6;
+        void Step(int frames)
+        {
+            for (int i = 0; i < frames; i++) { mover.Transform.Position = new Vector3(x += 0.01f, 0.5f, 4); host.RunFrame(); }
+        }
+        Step(StaticBatch.AdmitFrames + 5);
+        Assert.Equal(4, renderer.BatchedCount);
+        Assert.True(renderer.LastDrawCalls < renderer.LastDrawCount, $"{renderer.LastDrawCalls} calls for {renderer.LastDrawCount} meshes");
+        Assert.True(renderer.LastDynamicCasters >= 1);
+        Assert.True(renderer.EdgeFilterUsed);
+        int redraws = renderer.StaticShadowRedraws;
+        Step(30);
+        Assert.Equal(redraws, renderer.StaticShadowRedraws);
+
+        // The merged tower still throws its shadow, from the cached map.
+        var image = Capture(host, dir.File("merged.png"));
+        try
+        {
+            float shadow = Luma(Pixel(image, cam, new Vector3(1.6f, 0, 0)));
+            float lit = Luma(Pixel(image, cam, new Vector3(-1.6f, 0, 0)));
+            Assert.True(shadow < lit * 0.8f, $"no shadow: shadowed floor {shadow}, lit floor {lit}");
+            var red = Pixel(image, cam, new Vector3(3, 0.5f, -1.5f));
+            Assert.True(red.R > 2 * red.G && red.R > 2 * red.B, $"merged red box drawn as {red}");
+        }
+        finally { Raylib.UnloadImage(image); }
+
+        // A new quality level draws the cached map again, once.
+        Quality.SetLevel(4, applyExpensiveChanges: false);
+        Step(10);
+        Assert.Equal(redraws + 1, renderer.StaticShadowRedraws);
+    }
 }

@@ -1,0 +1,33 @@
+#version 330
+
+// World-space lighting; positions and normals leave in world space for the fragment stage.
+in vec3 vertexPosition;
+in vec2 vertexTexCoord;
+in vec3 vertexNormal;
+in vec4 vertexColor;
+
+uniform mat4 mvp;
+uniform mat4 matModel;
+uniform mat4 matNormal;
+uniform mat4 lightVP;
+uniform vec2 tiling;
+uniform float shadowNormalOffset;
+
+out vec3 fragPosition;
+out vec2 fragTexCoord;
+out vec3 fragNormal;
+out vec4 fragColor;
+out vec4 fragShadowPos;
+
+void main()
+{
+    vec4 world = matModel * vec4(vertexPosition, 1.0);
+    vec3 n = normalize(mat3(matNormal) * vertexNormal);
+    fragPosition = world.xyz;
+    fragTexCoord = vertexTexCoord * tiling;
+    fragNormal = n;
+    fragColor = vertexColor;
+    // Looking up the shadow a little off the surface keeps it from shadowing itself.
+    fragShadowPos = lightVP * vec4(world.xyz + n * shadowNormalOffset, 1.0);
+    gl_Position = mvp * vec4(vertexPosition, 1.0);
+}

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Mortar.Engine.Core;
+
+namespace Mortar.Engine.Rendering;
+
+/// <summary>
+/// Chooses the graphics quality on a first start: once armed and started (when the game's world is on screen), the
+/// window renderer times its frames at each level from the highest down and keeps the highest whose frames hold
+/// 60 fps at the window's size. The choice and why (the OpenGL renderer, software or not, and the times measured) go
+/// to the callback, which stores it. Headless hosts draw nothing and so never choose.
+/// </summary>
+public static class AutoQuality
+{
+    /// <summary>Frame budget that holds 60 fps with room for the game's own update.</summary>
+    public const double BudgetMs = 15.0;
+
+    private static Action<int, string>? s_Chosen;
+    private static QualityProbe? s_Probe;
+    private static readonly Stopwatch s_Clock = new();
+
+    /// <summary>Whether a choice is wanted and not made yet.</summary>
+    public static bool Pending => s_Chosen is not null;
+
+    /// <summary>Whether frames are being timed right now.</summary>
+    public static bool Measuring => s_Probe is not null;
+
+    /// <summary>Asks for a choice; <paramref name="chosen"/> gets the level and the reason once measured.</summary>
+    public static void Arm(Action<int, string> chosen)
+    {
+        s_Chosen = chosen;
+        s_Probe = null;
+    }
+
+    /// <summary>Starts timing frames, if a choice is wanted; call it when the view worth measuring is on screen.</summary>
+    public static void BeginMeasuring()
+    {
+        if (s_Chosen is null || s_Probe is not null || EngineServices.IsHeadless) return;
+        s_Probe = new QualityProbe(Quality.MaxLevel, BudgetMs);
+        Quality.SetLevel(s_Probe.Level, applyExpensiveChanges: false);
+    }
+
+    /// <summary>Drops a pending choice (a level was chosen by hand).</summary>
+    public static void Cancel()
+    {
+        s_Chosen = null;
+        s_Probe = null;
+    }
+
+    internal static void Reset() => Cancel();
+
+    /// <summary>Called by the window renderer as it starts a frame.</summary>
+    internal static void FrameStarting()
+    {
+        if (s_Probe is not null) s_Clock.Restart();
+    }
+
+    /// <summary>Called by the window renderer when a frame's drawing is issued; waits for it to finish while measuring.</summary>
+    internal static void FrameDrawn(string renderer)
+    {
+        if (s_Probe is not { } probe) return;
+        // The software rasterizer works behind the calls; wait for it, or the time says nothing.
+        Gl.Finish();
+        double ms = s_Clock.Elapsed.TotalMilliseconds;
+        int before = probe.Level;
+        if (!probe.Feed(ms))
+        {
+            if (probe.Level != before) Quality.SetLevel(probe.Level, applyExpensiveChanges: false);
+            return;
+        }
+        var chosen = s_Chosen;
+        s_Chosen = null;
+        s_Probe = null;
+        bool software = Gl.IsSoftware(renderer);
+        string reason = $"{(software ? "software" : "hardware")} OpenGL renderer '{renderer}', {EngineServices.ScreenSize.Width}x{EngineServices.ScreenSize.Height}: {probe.Reason}";
+        Quality.SetLevel(probe.Level, applyExpensiveChanges: false);
+        chosen?.Invoke(probe.Level, reason);
+    }
+
+    /// <summary>The few OpenGL entry points raylib does not wrap.</summary>
+    internal static class Gl
+    {
+        private const uint Renderer = 0x1F01;
+        private static bool s_Loaded;
+        private static unsafe delegate* unmanaged<void> s_Finish;
+        private static unsafe delegate* unmanaged<uint, byte*> s_GetString;
+
+        private static unsafe void Load()
+        {
+            if (s_Loaded) return;
+            s_Loaded = true;
+            foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            {
+                if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+                if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) s_Finish = (delegate* unmanaged<void>)finish;
+                if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) s_GetString = (delegate* unmanaged<uint, byte*>)get;
+                return;
+            }
+        }
+
+        public static unsafe void Finish()
+        {
+            Raylib_cs.Rlgl.DrawRenderBatchActive();
+            Load();
+            if (s_Finish != null) s_Finish();
+        }
+
+        /// <summary>The OpenGL renderer's name (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"), or "unknown".</summary>
+        public static unsafe string RendererName()
+        {
+            Load();
+            if (s_GetString == null) return "unknown";
+            var p = s_GetString(Renderer);
+            return p == null ? "unknown" : Marshal.PtrToStringAnsi((IntPtr)p) ?? "unknown";
+        }
+
+        /// <summary>Whether a renderer name is one of the CPU rasterizers.</summary>
+        public static bool IsSoftware(string renderer) =>
+            renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("swiftshader", StringComparison.OrdinalIgnoreCase) || renderer.Contains("software", StringComparison.OrdinalIgnoreCase)
+            || renderer.Contains("GDI Generic", StringComparison.OrdinalIgnoreCase) || renderer.Contains("Basic Render", StringComparison.OrdinalIgnoreCase);
+    }
+}
