@@ -12,11 +12,14 @@ namespace Corvanth.Tests.Window;
 /// </summary>
 public class WindowSmokeTests
 {
-    /// <summary>Folder for the screenshots; CORVANTH_SMOKE_DIR keeps them where CI or a person can look.</summary>
+    /// <summary>
+    /// Folder for the screenshots; CORVANTH_SMOKE_DIR keeps them where CI or a person can look. The default is a
+    /// folder of this process's own, so two test runs on one machine do not clear each other's pictures.
+    /// </summary>
     private static string ShotsDir() =>
         Environment.GetEnvironmentVariable("CORVANTH_SMOKE_DIR") is { Length: > 0 } dir
             ? Path.GetFullPath(dir)
-            : Path.Combine(Path.GetTempPath(), "corvanth-smoke");
+            : Path.Combine(Path.GetTempPath(), "corvanth-smoke-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     private readonly ITestOutputHelper _output;
 
