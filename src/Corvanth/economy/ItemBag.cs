@@ -32,7 +32,7 @@ public sealed class ItemBag : Behaviour
             return;
         }
         int n = shown - 1;
-        GameEntry.Setting.SetInt(Constant.Setting.BagItemCount + ItemId.ToString(CultureInfo.InvariantCulture), n);
+        GameProgress.Current.Bag.SetCount(ItemId, n);
         GameEntry.Setting.Save();
         ShowMessageHelper.ShowMessage(GameText.Format("Message.Dropped", ItemName));
         var e = ReferencePool.Acquire<ShowPropsEvt>();

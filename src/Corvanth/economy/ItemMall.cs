@@ -14,7 +14,7 @@ public sealed class ItemMall : Behaviour
     /// <summary>The name of the item's picture.</summary>
     public string itemImgName = "";
 
-    /// <summary>Shows the price; the purchase reads the price back from it.</summary>
+    /// <summary>Shows the price; the purchase takes the price from the item's table row, not from here.</summary>
     public Text? ItemPrice;
 
     /// <summary>The item's display name.</summary>
@@ -27,27 +27,22 @@ public sealed class ItemMall : Behaviour
     public void OnBuyClick()
     {
         Debug.Log("购买点击了");
-        if (ItemPrice is null || !int.TryParse(ItemPrice.Value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int price))
+        var row = GameEntry.DataTable.GetDataTable<DRMallItem>()?.GetDataRow(ItemId);
+        if (row is null)
         {
-            Debug.LogWarning("商品价格无效：" + ItemPrice?.Value);
+            Debug.LogWarning("商品价格无效：" + ItemId.ToString(CultureInfo.InvariantCulture));
             return;
         }
+        int price = row.ItemPrice;
         Debug.Log(price.ToString(CultureInfo.InvariantCulture) + "当前商品的价钱");
-        int money = MoneyHelper.GetMoney();
+        int money = GameProgress.Current.Wallet.Money;
         if (money < price)
         {
             Debug.LogWarning("没钱了........");
             FeedbackToast.Show(FeedbackToast.NotEnoughCoins, ItemName, price, money);
             return;
         }
-        MoneyHelper.SpendMoney(price);
-        MoneyDetailsHelper.AddPurchaseDetails(ItemName, price);
-        string id = ItemId.ToString(CultureInfo.InvariantCulture);
-        // A broken count must not eat the coins just spent: it reads as nothing held and grows from there.
-        string countKey = Constant.Setting.BagItemCount + id;
-        int count = StoredNumber.Read(countKey, 0, min: 0);
-        GameEntry.Setting.SetInt(Constant.Setting.BagItemId + id, ItemId);
-        GameEntry.Setting.SetInt(countKey, StoredNumber.Add(countKey, count, 1, min: 0));
+        GameProgress.Current.Buy(ItemId, ItemName, price);
         GameEntry.Setting.Save();
         ShowMessageHelper.ShowMessage(GameText.Format("Message.Bought", ItemName));
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Mortar.Framework.Core;
+using Mortar.Framework.Setting;
 
 namespace Corvanth;
 
@@ -15,10 +16,14 @@ public static class StoredNumber
     /// Reads a whole number: <paramref name="defaultValue"/> when the key is missing or its text is no number,
     /// the nearest int bound when it is too large, and never less than <paramref name="min"/>.
     /// </summary>
-    public static int Read(string key, int defaultValue, int min = int.MinValue)
+    public static int Read(string key, int defaultValue, int min = int.MinValue) =>
+        Read(GameEntry.Setting.Store, key, defaultValue, min);
+
+    /// <summary>As <see cref="Read(string, int, int)"/>, from <paramref name="store"/>.</summary>
+    public static int Read(SettingStore store, string key, int defaultValue, int min = int.MinValue)
     {
-        if (!GameEntry.Setting.HasSetting(key)) return defaultValue;
-        string text = GameEntry.Setting.GetString(key, "");
+        if (!store.HasSetting(key)) return defaultValue;
+        string text = store.GetString(key, "");
         // The common case, read by the HUD every frame, allocates nothing.
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int plain) && plain >= min)
             return plain;

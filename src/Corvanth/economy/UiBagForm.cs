@@ -7,9 +7,6 @@ namespace Corvanth;
 /// <summary>The bag: one row per item the player holds, with its count.</summary>
 public sealed class UiBagForm : UGuiForm
 {
-    private const int FirstItemId = 9001;
-    private const int LastItemId = 9015;
-
     /// <summary>Container of the list rows.</summary>
     public SceneObject? ItemParentNode;
 
@@ -27,7 +24,7 @@ public sealed class UiBagForm : UGuiForm
     protected override void OnOpen(object? userData)
     {
         base.OnOpen(userData);
-        InitCurrentBagInfo(FirstItemId);
+        InitCurrentBagInfo();
     }
 
     /// <inheritdoc/>
@@ -37,16 +34,11 @@ public sealed class UiBagForm : UGuiForm
         UiRows.DestroyChildren(ItemParentNode?.Transform);
     }
 
-    private void InitCurrentBagInfo(int start)
+    private void InitCurrentBagInfo()
     {
         var dtMall = GameEntry.DataTable.GetDataTable<DRMallItem>();
-        if (start > LastItemId) return;
-        for (int i = start; i <= LastItemId; i++)
+        foreach (var (id, count) in GameProgress.Current.Bag.Held())
         {
-            string slot = i.ToString(CultureInfo.InvariantCulture);
-            int id = GameEntry.Setting.GetInt(Constant.Setting.BagItemId + slot, 0);
-            int count = StoredNumber.Read(Constant.Setting.BagItemCount + slot, 0, min: 0);
-            if (id == 0 || count == 0) continue;
             // An item without a mall row still gets its row, under its id, so nothing held is hidden.
             var drMall = dtMall?.GetDataRow(id);
             CreateBagItemUi(new ItemBagsInfo(id, drMall is not null ? GameText.ItemName(drMall) : id.ToString(CultureInfo.InvariantCulture), drMall?.ItemSourceImgName ?? "", count));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mortar.Engine.UI;
 
 namespace Corvanth;
@@ -6,23 +5,19 @@ namespace Corvanth;
 /// <summary>Collects a tenant's rent for this month.</summary>
 public sealed class UiColletRentForm : UGuiForm
 {
-    private const int Rent = 2000;
-
     /// <summary>The form's prompt; the game never changes it.</summary>
     public Text? Content;
 
     private int aiId;
 
-    /// <summary>The collect button: 2000 coins, the rent flag, a ledger line and a message, then the form closes.</summary>
+    /// <summary>The collect button: the month's rent, the rent flag, a ledger line and a message, then the form closes.</summary>
     public void OnCollectClick()
     {
-        string flagKey = Constant.Setting.IsGetAiRent + aiId.ToString(CultureInfo.InvariantCulture);
+        var rent = GameProgress.Current.Rent;
         // A second press during the fade-out would collect the same month twice.
-        if (GameEntry.Setting.GetBool(flagKey, false)) return;
+        if (rent.IsCollected(aiId)) return;
         string aiName = ParseAiIDToName.ParseAiName(aiId);
-        MoneyHelper.CollectMoney(Rent);
-        GameEntry.Setting.SetBool(flagKey, true);
-        MoneyDetailsHelper.AddRentDetails(aiName, Rent);
+        rent.Collect(aiId, aiName);
         ShowMessageHelper.ShowMessage(GameText.Format("Message.RentCollected", aiName));
         Close();
     }

@@ -46,7 +46,7 @@ public sealed class UiDateForm : UGuiForm
 
     private void RefreshTime()
     {
-        if (Date is not null) Date.Value = GameEntry.Setting.GetString(Constant.Setting.CurrentDate, "2015/01/01");
+        if (Date is not null) Date.Value = GameProgress.Current.Calendar.Today;
         if (Time is not null) Time.Value = LocalClock().ToString("t", CultureInfo.CurrentCulture);
     }
 

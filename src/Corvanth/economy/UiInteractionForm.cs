@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Engine.UI;
 
@@ -17,7 +16,7 @@ public sealed class UiInteractionForm : UGuiForm
     {
         Debug.Log("房租点击了");
         Close();
-        if (GameEntry.Setting.GetBool(Constant.Setting.IsGetAiRent + Id(interactAiId), false))
+        if (GameProgress.Current.Rent.IsCollected(interactAiId))
         {
             ShowMessageHelper.ShowMessage(GameText.Format("Message.RentAlreadyCollected", ParseAiIDToName.ParseAiName(interactAiId)));
             return;
@@ -30,7 +29,7 @@ public sealed class UiInteractionForm : UGuiForm
     {
         Debug.Log("任务点击了");
         Close();
-        int accepted = GameEntry.Setting.GetInt(Constant.Setting.AcceptMissionId + Id(interactAiId), 0);
+        int accepted = GameProgress.Current.Missions.Accepted(interactAiId);
         GameEntry.UI.OpenUIForm(accepted != 0 ? (int)UIFormId.UiMissionForm2 : (int)UIFormId.UiMissionForm1, interactAiId);
     }
 
@@ -55,6 +54,4 @@ public sealed class UiInteractionForm : UGuiForm
         base.OnClose(isShutdown, userData);
         interactAiId = -1;
     }
-
-    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Engine.UI;
 
@@ -7,9 +6,6 @@ namespace Corvanth;
 /// <summary>A tenant's mission offer: accept it, refuse it (a different one is offered next time) or close.</summary>
 public sealed class UiMissionForm1 : UGuiForm
 {
-    private const int FirstMissionId = 8001;
-    private const int MissionCount = 15;
-
     /// <summary>Shows the offered mission's text.</summary>
     public Text? MissionContent;
 
@@ -37,7 +33,7 @@ public sealed class UiMissionForm1 : UGuiForm
         Debug.Log("接受点击");
         if (answered) return;
         answered = true;
-        GameEntry.Setting.SetInt(Constant.Setting.AcceptMissionId + Id(aiId), currentMissionId);
+        GameProgress.Current.Missions.Accept(aiId, currentMissionId);
         ShowMessageHelper.ShowMessage(GameText.Format("Message.MissionAccepted", ParseAiIDToName.ParseAiName(aiId)));
         Close();
     }
@@ -48,11 +44,7 @@ public sealed class UiMissionForm1 : UGuiForm
         Debug.Log("拒绝点击");
         if (answered) return;
         answered = true;
-        int next;
-        do next = FirstMissionId - 1 + EngineRandom.Range(1, MissionCount + 1);
-        while (next == currentMissionId);
-        currentMissionId = next;
-        GameEntry.Setting.SetInt(Constant.Setting.AiMissionId + Id(aiId), currentMissionId);
+        currentMissionId = GameProgress.Current.Missions.Refuse(aiId, currentMissionId);
         FeedbackToast.Show(FeedbackToast.Declined, ParseAiIDToName.ParseAiName(aiId));
         Close();
     }
@@ -68,13 +60,7 @@ public sealed class UiMissionForm1 : UGuiForm
     public void InitMission()
     {
         answered = false;
-        string offerKey = Constant.Setting.AiMissionId + Id(aiId);
-        currentMissionId = GameEntry.Setting.GetInt(offerKey, 0);
-        if (currentMissionId == 0)
-        {
-            currentMissionId = EngineRandom.Range(FirstMissionId, FirstMissionId + MissionCount);
-            GameEntry.Setting.SetInt(offerKey, currentMissionId);
-        }
+        currentMissionId = GameProgress.Current.Missions.OfferOrDraw(aiId);
         var drTask = GameEntry.DataTable.GetDataTable<DRTask>()?.GetDataRow(currentMissionId);
         if (MissionContent is not null) MissionContent.Value = drTask is null ? "" : GameText.TaskContent(drTask);
         MissionItem.Fill(drTask, WantedImg, WantedName, Reward);
@@ -87,6 +73,4 @@ public sealed class UiMissionForm1 : UGuiForm
         if (userData is int id) aiId = id;
         InitMission();
     }
-
-    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Engine.UI;
 
@@ -27,22 +26,17 @@ public sealed class UiMissionForm2 : UGuiForm
     public void OnBtnSubmitClick()
     {
         Debug.Log("提交点击");
-        string acceptKey = Constant.Setting.AcceptMissionId + Id(aiId);
         // Nothing to hand in without a row, or once this mission was handed in (a second press during the fade-out).
-        if (drTask is null || GameEntry.Setting.GetInt(acceptKey, 0) != currentMissionId) return;
-        string countKey = Constant.Setting.BagItemCount + Id(drTask.RequireItemId);
-        int count = StoredNumber.Read(countKey, 0, min: 0);
-        if (count <= 0)
+        if (drTask is null) return;
+        var result = GameProgress.Current.Missions.HandIn(aiId, currentMissionId, drTask.RequireItemId, drTask.MissionRewards,
+            ParseAiIDToName.ParseAiName(aiId));
+        if (result == HandInResult.Nothing) return;
+        if (result == HandInResult.NoItem)
         {
             Debug.Log("任务物品不足");
             FeedbackToast.Show(FeedbackToast.NoItemToHandIn, MissionItem.Name(drTask.RequireItemId));
             return;
         }
-        GameEntry.Setting.SetInt(countKey, count - 1);
-        GameEntry.Setting.SetInt(acceptKey, 0);
-        GameEntry.Setting.SetInt(Constant.Setting.AiMissionId + Id(aiId), 0);
-        MoneyHelper.CollectMoney(drTask.MissionRewards);
-        MoneyDetailsHelper.AddTaskRewardDetails(ParseAiIDToName.ParseAiName(aiId), drTask.MissionRewards);
         ShowMessageHelper.ShowMessage(GameText.Format("Message.MissionDone", drTask.MissionRewards));
         GameEntry.Sound.PlaySound(Constant.Sounds.TaskComplete);
         Close();
@@ -58,7 +52,7 @@ public sealed class UiMissionForm2 : UGuiForm
     /// <summary>Fills the form with this tenant's accepted mission.</summary>
     public void InitMission()
     {
-        currentMissionId = GameEntry.Setting.GetInt(Constant.Setting.AcceptMissionId + Id(aiId), 0);
+        currentMissionId = GameProgress.Current.Missions.Accepted(aiId);
         drTask = GameEntry.DataTable.GetDataTable<DRTask>()?.GetDataRow(currentMissionId);
         if (MissionContent is not null) MissionContent.Value = drTask is null ? "" : GameText.TaskContent(drTask);
         MissionItem.Fill(drTask, WantedImg, WantedName, Reward);
@@ -71,6 +65,4 @@ public sealed class UiMissionForm2 : UGuiForm
         if (userData is int id) aiId = id;
         InitMission();
     }
-
-    private static string Id(int id) => id.ToString(CultureInfo.InvariantCulture);
 }

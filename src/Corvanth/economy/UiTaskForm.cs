@@ -8,8 +8,6 @@ namespace Corvanth;
 /// <summary>The phone's mission list: one row per tenant with an accepted mission.</summary>
 public sealed class UiTaskForm : UGuiForm
 {
-    private static readonly int[] s_AiIds = { 1002, 1003, 1004 };
-
     /// <summary>Container of the list rows.</summary>
     public SceneObject? TaskItemParentNode;
 
@@ -28,9 +26,10 @@ public sealed class UiTaskForm : UGuiForm
     {
         if (TaskItem is null || TaskItemParentNode is null) return;
         var dtTask = GameEntry.DataTable.GetDataTable<DRTask>();
-        foreach (int aiId in s_AiIds)
+        var missions = GameProgress.Current.Missions;
+        foreach (int aiId in ProgressRules.TenantIds)
         {
-            int missionId = GameEntry.Setting.GetInt(Constant.Setting.AcceptMissionId + aiId.ToString(CultureInfo.InvariantCulture), 0);
+            int missionId = missions.Accepted(aiId);
             if (missionId == 0) continue;
             var drTask = dtTask?.GetDataRow(missionId);
             var row = UiClone.Instantiate(TaskItem, TaskItemParentNode.Transform);

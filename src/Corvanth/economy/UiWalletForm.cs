@@ -52,7 +52,7 @@ public sealed class UiWalletForm : UGuiForm
             _shownMoney = money;
             Money.Value = money.ToString(CultureInfo.InvariantCulture);
         }
-        string details = GameEntry.Setting.GetString(Constant.Setting.PlayerMoneyDetails, "");
+        string details = GameProgress.Current.Ledger.Text;
         if (DetailContent is not null) DetailContent.Value = details;
         bool empty = string.IsNullOrWhiteSpace(details);
         if (Mortar.Engine.Scene.SceneObject.IsAlive(LedgerEmpty) && LedgerEmpty!.ActiveSelf != empty) LedgerEmpty.SetActive(empty);

@@ -6,13 +6,12 @@ namespace Corvanth;
 
 /// <summary>
 /// Receives the native layer's advert callbacks (and the simulated rewards) and grants the reward named by the
-/// message: "GetFreeMoney" gives 500 coins, "TimePass" moves the calendar on by one month.
+/// message: "GetFreeMoney" gives the free money, "TimePass" moves the calendar on by one month.
 /// </summary>
 public sealed class NativeMsgReceiver : Behaviour
 {
     private const string GetFreeMoneyMsg = "GetFreeMoney";
     private const string TimePassMsg = "TimePass";
-    private const int FreeMoney = 500;
 
     private readonly Dictionary<string, Action<string>> m_MsgDic = new(StringComparer.Ordinal);
 
@@ -79,24 +78,11 @@ public sealed class NativeMsgReceiver : Behaviour
 
     private void OnGetFreeMoney(string args)
     {
-        MoneyHelper.CollectMoney(FreeMoney);
-        MoneyDetailsHelper.AddFreeMoneyDetails(FreeMoney);
+        GameProgress.Current.GrantFreeMoney();
     }
 
     private void OnTimePass(string args)
     {
-        // Read and written exactly as the day clock does.
-        string text = GameEntry.Setting.GetString(Constant.Setting.CurrentDate, GameCalendar.DefaultDate);
-        if (!GameCalendar.TryParse(text, out var date))
-        {
-            // A hand-edited store: leave the date alone rather than invent one.
-            Debug.LogWarning(string.Format("当前日期【{0}】无法解析，时间未改变.", text));
-            return;
-        }
-        // AddMonths keeps the day and clamps it to the end of a shorter month.
-        if (!GameCalendar.TryMove(date, d => d.AddMonths(1), out var moved)) return;
-        string next = GameCalendar.Format(moved);
-        GameEntry.Setting.SetString(Constant.Setting.CurrentDate, next);
-        GameEntry.Event.Fire(this, new DateTimeChangeEvent());
+        if (GameProgress.Current.Calendar.SkipMonth()) GameEntry.Event.Fire(this, new DateTimeChangeEvent());
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Mortar.Engine.Math;
 using Mortar.Engine.Scene;
@@ -19,11 +18,9 @@ public sealed class FirstMinuteGuide : Behaviour
     /// <summary>The steps, in order, by their dictionary keys.</summary>
     public static readonly string[] StepKeys = { "Guide.GlassDoor", "Guide.FindTenant", "Guide.Talk", "Guide.Collect" };
 
-    private static readonly int[] s_TenantIds = { 1002, 1003, 1004 };
     private static readonly string s_Hud = AssetUtility.GetUIFormAsset("UiGameForm");
     private static readonly string s_Interaction = AssetUtility.GetUIFormAsset("UiInteractionForm");
     private static readonly string s_Rent = AssetUtility.GetUIFormAsset("UiColletRentForm");
-    private static readonly string[] s_RentKeys = s_TenantIds.Select(id => Constant.Setting.IsGetAiRent + id.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     private bool _subscribed;
     private bool _entered;
@@ -57,13 +54,12 @@ public sealed class FirstMinuteGuide : Behaviour
             Hide();
             return;
         }
-        foreach (var key in s_RentKeys)
-            if (GameEntry.Setting.GetBool(key, false))
-            {
-                GameEntry.Setting.SetBool(DesktopSettings.GuidanceDone, true);
-                Hide();
-                return;
-            }
+        if (GameProgress.Current.Rent.AnyCollected())
+        {
+            GameEntry.Setting.SetBool(DesktopSettings.GuidanceDone, true);
+            Hide();
+            return;
+        }
         if (_line is null || _line.IsDestroyed)
         {
             _line = FindOrBuildLine(hud.Handle);

@@ -78,11 +78,9 @@ public sealed class UiGameForm : UGuiForm
             CheckPickBtnActiveState();
             return;
         }
-        string countKey = Constant.Setting.BagItemCount + item.itemId.ToString(CultureInfo.InvariantCulture);
-        int count = StoredNumber.Read(countKey, 0, min: 0);
-        Debug.Log("itemCount" + count.ToString(CultureInfo.InvariantCulture));
-        GameEntry.Setting.SetInt(Constant.Setting.BagItemId + item.itemId.ToString(CultureInfo.InvariantCulture), item.itemId);
-        GameEntry.Setting.SetInt(countKey, StoredNumber.Add(countKey, count, 1, min: 0));
+        var bag = GameProgress.Current.Bag;
+        Debug.Log("itemCount" + bag.Count(item.itemId).ToString(CultureInfo.InvariantCulture));
+        bag.AddOne(item.itemId);
         GameEntry.Setting.Save();
         if (item.itemEntity is not null) GameEntry.Entity.HideEntity(item.itemEntity);
         pickableList.Remove(item);
@@ -188,7 +186,7 @@ public sealed class UiGameForm : UGuiForm
 
     private void RefreshCoin()
     {
-        int money = MoneyHelper.GetMoney();
+        int money = GameProgress.Current.Wallet.Money;
         if (Coin is null || money == _shownMoney) return;
         // Only a changed balance builds a new string, so the per-frame refresh allocates nothing.
         _shownMoney = money;

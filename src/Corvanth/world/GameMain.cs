@@ -16,7 +16,6 @@ public class GameMain : GameBase
     private const float SecondsPerDay = 60f;
     private const int PlayerTypeId = 1001;
     private const int DropMarkerChild = 4;
-    private static readonly int[] s_TenantIds = { 1002, 1003, 1004 };
 
     private float addDateTimer;
     private string oldDate = GameCalendar.DefaultDate;
@@ -49,7 +48,7 @@ public class GameMain : GameBase
     {
         Debug.Log("游戏初始化");
         addDateTimer = 0f;
-        oldDate = GameEntry.Setting.GetString(Constant.Setting.CurrentDate, GameCalendar.DefaultDate);
+        oldDate = GameProgress.Current.Calendar.Today;
         ShowPlayerEntity();
         ShowAiEntity(1002, new Vector3(198f, 1.2f, 234f), new Vector3(0f, 0f, 0f));
         ShowAiEntity(1003, new Vector3(200f, 6.2f, 232f), new Vector3(0f, 0f, 0f));
@@ -73,31 +72,18 @@ public class GameMain : GameBase
         if (addDateTimer <= SecondsPerDay) return;
         // Whatever lies beyond the minute is dropped: one frame never moves more than one day.
         addDateTimer = 0f;
-
-        string text = GameEntry.Setting.GetString(Constant.Setting.CurrentDate, GameCalendar.DefaultDate);
-        if (!GameCalendar.TryParse(text, out var date))
-        {
-            Log.Warning(string.Format("Current date '{0}' is not a date; the calendar starts again from '{1}'.", text, GameCalendar.DefaultDate));
-            GameCalendar.TryParse(GameCalendar.DefaultDate, out date);
-        }
-        if (!GameCalendar.TryMove(date, d => d.AddDays(1), out var next)) return;
-        GameEntry.Setting.SetString(Constant.Setting.CurrentDate, GameCalendar.Format(next));
-        GameEntry.Event.Fire(this, new DateTimeChangeEvent());
+        if (GameProgress.Current.Calendar.NextDay()) GameEntry.Event.Fire(this, new DateTimeChangeEvent());
     }
 
     /// <summary>The month rule: a change of month since the last check makes every rent collectable again.</summary>
     public void OnTimeChange(object? sender, GameEventArgs e)
     {
-        string text = GameEntry.Setting.GetString(Constant.Setting.CurrentDate, GameCalendar.DefaultDate);
-        // A text without a month reads as the default date's month, as the day clock treats it.
-        int defaultMonth = GameCalendar.MonthOf(GameCalendar.DefaultDate)!.Value;
-        int month = GameCalendar.MonthOf(text) ?? defaultMonth;
-        int oldMonth = GameCalendar.MonthOf(oldDate) ?? defaultMonth;
-        if (month != oldMonth)
+        var progress = GameProgress.Current;
+        string text = progress.Calendar.Today;
+        if (Calendar.IsNewMonth(oldDate, text))
         {
             Debug.Log("房租收取状态刷新");
-            foreach (int id in s_TenantIds)
-                GameEntry.Setting.SetBool(Constant.Setting.IsGetAiRent + id.ToString(CultureInfo.InvariantCulture), false);
+            progress.Rent.NewMonth();
         }
         oldDate = text;
     }

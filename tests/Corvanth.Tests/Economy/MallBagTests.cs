@@ -169,8 +169,22 @@ public sealed class MallBagTests
         using var world = new UiWorld();
         var mall = world.Open<UiMallForm>(UIFormId.UiMallForm);
         var row = MallRows(mall)[0];
-        row.ItemPrice!.Value = "免费";
+        // The price is the table's: an item with no row there has none, whatever its label says.
+        row.ItemId = 9999;
         row.OnBuyClick();
         Assert.Equal(0, world.Settings.Count);
+    }
+
+    [Fact]
+    public void The_price_paid_is_the_table_row_not_the_label()
+    {
+        using var world = new UiWorld();
+        var mall = world.Open<UiMallForm>(UIFormId.UiMallForm);
+        var row = MallRows(mall).First(r => r.ItemId == 9001);
+        int price = GameEntry.DataTable.GetDataTable<DRMallItem>()!.GetDataRow(9001)!.ItemPrice;
+        row.ItemPrice!.Value = "免费";
+        row.OnBuyClick();
+        Assert.Equal(ProgressRules.StartMoney - price, world.Settings.GetInt(Constant.Setting.DataPlayerMoney));
+        Assert.Equal(1, world.Settings.GetInt(Constant.Setting.BagItemCount + "9001"));
     }
 }
