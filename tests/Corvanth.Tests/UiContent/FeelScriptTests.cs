@@ -7,13 +7,10 @@ namespace Corvanth.Tests.UiContent;
 /// <summary>
 /// Scripts through the real game, headless, for how the game feels to a newcomer: finding the tenants,
 /// walking along walls, an answer to every action, a door button that says what it will do. They run
-/// with the language stored as ChineseSimplified before the game starts, as a returning player's store holds it.
+/// in ChineseSimplified.
 /// </summary>
 public class FeelScriptTests
 {
-    private const long FrameLimit = 60 * 600;
-    private const string StoredChinese = "{ \"Setting.Language\": \"ChineseSimplified\" }";
-
     [ScriptFact("talk_walk.txt")]
     public void Walking_up_to_each_tenant_from_her_door_with_the_keys_offers_talk_and_the_menu_names_her() => Play("talk_walk.txt");
 
@@ -26,17 +23,5 @@ public class FeelScriptTests
     [ScriptFact("door_button.txt")]
     public void The_hand_button_reads_close_at_an_open_door_and_open_at_a_shut_one() => Play("door_button.txt");
 
-    private static void Play(string script)
-    {
-        using var data = new TempDir();
-        File.WriteAllText(Path.Combine(data.Path, "GameSettings.json"), StoredChinese);
-        using var app = GameApp.Start(new GameOptions
-        {
-            Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Script = ScriptRunTests.PathOf(script), Frames = FrameLimit, Seed = 11,
-        }, terminal: false);
-        int code = app.Run();
-        Assert.True(app.Script!.Failed == false, app.Script.FailureMessage);
-        Assert.True(app.Script.Finished, $"{script} did not finish within {FrameLimit} frames");
-        Assert.Equal(0, code);
-    }
+    private static void Play(string script) => ScriptRunTests.Play(script);
 }

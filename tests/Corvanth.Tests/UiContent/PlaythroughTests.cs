@@ -47,19 +47,7 @@ public class PlaythroughTests
         }
     }
 
-    private static void Play(string script)
-    {
-        using var data = new TempDir();
-        File.WriteAllText(data.File(SettingComponent.FileName), ChineseStore);
-        using var app = GameApp.Start(new GameOptions
-        {
-            Headless = true, DataDir = data.Path, Dt = 1 / 60.0, Script = ScriptRunTests.PathOf(script), Frames = FrameLimit, Seed = 11,
-        }, terminal: false);
-        int code = app.Run();
-        Assert.True(app.Script!.Failed == false, app.Script.FailureMessage);
-        Assert.True(app.Script.Finished, $"{script} did not finish within {FrameLimit} frames");
-        Assert.Equal(0, code);
-    }
+    private static void Play(string script) => ScriptRunTests.Play(script);
 
     private static Dictionary<string, string> ReadStore(string path) =>
         JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(path))!;

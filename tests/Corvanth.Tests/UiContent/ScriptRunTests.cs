@@ -67,7 +67,8 @@ public class ScriptRunTests
         PlayIn("options_kept.txt", data.Path, language: null);
     }
 
-    private static void Play(string script, string language = "ChineseSimplified", string? scriptText = null)
+    /// <summary>Plays a script headless from an empty store in a language, and checks it ran to its end with every text translated.</summary>
+    internal static void Play(string script, string language = "ChineseSimplified", string? scriptText = null)
     {
         using var data = new TempDir();
         PlayIn(script, data.Path, language, scriptText);
