@@ -1,0 +1,120 @@
+using Mortar.Engine.Audio;
+using Mortar.Engine.Input;
+using Mortar.Engine.Rendering;
+using Mortar.Engine.Scene;
+using Mortar.Engine.UI;
+
+namespace Mortar.Engine.Core;
+
+/// <summary>
+/// One run of the engine and everything it owns: the clocks, the devices, the quit request, the quality level,
+/// the input state, the world, the UI's event system, renderer, canvases and caches, and the parts that other
+/// layers attach. A host begins a run and ends it when it is disposed; the static entry points (<see cref="Time"/>,
+/// <see cref="Application"/>, <see cref="EngineServices"/>, ...) are views of the current run. One run is current
+/// per process; before any host begins one, an idle run stands in so that tools and plain objects work.
+/// </summary>
+public sealed class RunContext : IDisposable
+{
+    private static RunContext? s_Current;
+    private readonly Dictionary<Type, object> _parts = new();
+    private readonly List<object> _partOrder = new();
+    private bool _ended;
+
+    private RunContext() { }
+
+    /// <summary>The run in progress (an idle stand-in when no host has begun one).</summary>
+    public static RunContext Current => s_Current ??= new RunContext();
+
+    /// <summary>Starts a new run with nothing of the previous one, which ends here if it is still current.</summary>
+    public static RunContext Begin()
+    {
+        s_Current?.Dispose();
+        return s_Current = new RunContext();
+    }
+
+    /// <summary>True once the run has ended.</summary>
+    public bool IsEnded => _ended;
+
+    internal TimeState Clock { get; } = new();
+    internal ApplicationState App { get; } = new();
+    internal QualityState Graphics { get; } = new();
+    internal DeviceState Devices { get; } = new();
+    internal InputState InputFrame { get; set; } = new();
+    internal World? World { get; set; }
+    internal EventSystem? EventSystem { get; set; }
+    internal UiRenderer? UiRenderer { get; set; }
+    internal CanvasRegistry.State Canvases { get; } = new();
+    internal Dictionary<string, Sprite?> Sprites { get; } = new(StringComparer.Ordinal);
+    internal FontAsset? DefaultFont { get; set; }
+    internal List<FontAsset> PendingFonts { get; } = new();
+
+    /// <summary>The run's part of type <typeparamref name="T"/> (a layer's own state), made on first use and
+    /// disposed, last made first, when the run ends.</summary>
+    public T Part<T>() where T : class, new()
+    {
+        // Loader threads may ask too.
+        lock (_parts)
+        {
+            if (_parts.TryGetValue(typeof(T), out var part)) return (T)part;
+            var made = new T();
+            _parts[typeof(T)] = made;
+            _partOrder.Add(made);
+            return made;
+        }
+    }
+
+    /// <summary>Ends the run: the attached parts are disposed, the caches freed and the rendering registries reset;
+    /// the next use of the engine finds a fresh run.</summary>
+    public void Dispose()
+    {
+        if (_ended) return;
+        _ended = true;
+        object[] parts;
+        lock (_parts) { parts = _partOrder.ToArray(); _parts.Clear(); _partOrder.Clear(); }
+        try
+        {
+            for (int i = parts.Length - 1; i >= 0; i--) (parts[i] as IDisposable)?.Dispose();
+        }
+        finally
+        {
+            foreach (var s in Sprites.Values) s?.Dispose();
+            Sprites.Clear();
+            if (DefaultFont is not null && DefaultFont != FontAsset.BuiltIn) DefaultFont.Dispose();
+            DefaultFont = null;
+            PendingFonts.Clear();
+            // The rendering registries are not owned by a run yet; they are reset through their own methods.
+            RenderHooks.Reset();
+            if (ReferenceEquals(s_Current, this)) s_Current = null;
+        }
+    }
+
+    internal sealed class TimeState
+    {
+        public float DeltaTime, UnscaledDeltaTime, TimeScale = 1f, FixedDeltaTime = 1f / 60f;
+        public double TotalTime, RealtimeSinceStartup;
+        public long FrameCount;
+        public bool IsRunningSlowly;
+    }
+
+    internal sealed class ApplicationState
+    {
+        public bool QuitRequested;
+        public Action? Quitting;
+        public string Orientation = "LandscapeLeft";
+    }
+
+    internal sealed class QualityState
+    {
+        public int Level = Mortar.Engine.Core.Quality.MaxLevel;
+        public Action<int, bool>? Changed;
+    }
+
+    internal sealed class DeviceState
+    {
+        public IAudioDevice Audio = new NullAudioDevice();
+        public IInputDevice Input = new NullInputDevice();
+        public IRenderer Renderer = new NullRenderer();
+        public bool IsHeadless = true;
+        public (int Width, int Height) ScreenSize = (1280, 720);
+    }
+}
