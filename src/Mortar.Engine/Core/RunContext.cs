@@ -18,6 +18,7 @@ public sealed class RunContext : IDisposable
     private static RunContext? s_Current;
     private readonly Dictionary<Type, object> _parts = new();
     private readonly List<object> _partOrder = new();
+    private readonly List<Action> _forgetLast = new();
     private bool _ended;
 
     private RunContext() { }
@@ -52,15 +53,30 @@ public sealed class RunContext : IDisposable
     /// disposed, last made first, when the run ends.</summary>
     public T Part<T>() where T : class, new()
     {
+        // The static entry points ask on every call: the last answer per type is kept without a lock.
+        if (LastPart<T>.Value is { } last && ReferenceEquals(last.Run, this)) return last.Part;
+        T found;
         // Loader threads may ask too.
         lock (_parts)
         {
-            if (_parts.TryGetValue(typeof(T), out var part)) return (T)part;
-            var made = new T();
-            _parts[typeof(T)] = made;
-            _partOrder.Add(made);
-            return made;
+            if (_parts.TryGetValue(typeof(T), out var part)) found = (T)part;
+            else
+            {
+                found = new T();
+                _parts[typeof(T)] = found;
+                _partOrder.Add(found);
+                _forgetLast.Add(LastPart<T>.Forget);
+            }
         }
+        if (!_ended) LastPart<T>.Value = new(this, found);
+        return found;
+    }
+
+    private static class LastPart<T> where T : class
+    {
+        public static Entry? Value;
+        public static readonly Action Forget = () => Value = null;
+        public sealed record Entry(RunContext Run, T Part);
     }
 
     /// <summary>Ends the run: the attached parts are disposed, the caches freed and the rendering registries reset;
@@ -70,7 +86,14 @@ public sealed class RunContext : IDisposable
         if (_ended) return;
         _ended = true;
         object[] parts;
-        lock (_parts) { parts = _partOrder.ToArray(); _parts.Clear(); _partOrder.Clear(); }
+        Action[] forget;
+        lock (_parts)
+        {
+            parts = _partOrder.ToArray(); _parts.Clear(); _partOrder.Clear();
+            forget = _forgetLast.ToArray(); _forgetLast.Clear();
+        }
+        // An ended run's parts are not kept alive by the shortcut.
+        foreach (var f in forget) f();
         try
         {
             for (int i = parts.Length - 1; i >= 0; i--) (parts[i] as IDisposable)?.Dispose();
