@@ -8,7 +8,7 @@ namespace Mortar.Engine.Core;
 
 /// <summary>
 /// One run of the engine and everything it owns: the clocks, the devices, the quit request, the quality level,
-/// the input state, the world, the UI's event system, renderer, canvases and caches, and the parts that other
+/// the physics settings, the input state, the world, the UI's event system, renderer, canvases and caches, and the parts that other
 /// layers attach. A host begins a run and ends it when it is disposed; the static entry points (<see cref="Time"/>,
 /// <see cref="Application"/>, <see cref="EngineServices"/>, ...) are views of the current run. One run is current
 /// per process; before any host begins one, an idle run stands in so that tools and plain objects work.
@@ -40,6 +40,7 @@ public sealed class RunContext : IDisposable
     internal ApplicationState App { get; } = new();
     internal QualityState Graphics { get; } = new();
     internal DeviceState Devices { get; } = new();
+    internal PhysicsState PhysicsSettings { get; } = new();
     internal InputState InputFrame { get; set; } = new();
     internal World? World { get; set; }
     internal EventSystem? EventSystem { get; set; }
@@ -130,6 +131,12 @@ public sealed class RunContext : IDisposable
     {
         public int Level = Mortar.Engine.Core.Quality.MaxLevel;
         public Action<int, bool>? Changed;
+    }
+
+    internal sealed class PhysicsState
+    {
+        public System.Numerics.Vector3 Gravity = new(0, -9.81f, 0);
+        public bool QueriesHitTriggers;
     }
 
     internal sealed class DeviceState

@@ -47,6 +47,7 @@ public class RunStateTests
             first = one.Context;
             Time.TimeScale = 0.25f;
             Quality.SetLevel(1, applyExpensiveChanges: false);
+            Mortar.Engine.Physics.Physics.QueriesHitTriggers = true;
             Application.Quitting += () => oldQuitHandlerRan = true;
             EngineServices.Input = new ScriptedInputDevice();
             var ui = new SceneObject("UiRoot");
@@ -78,6 +79,7 @@ public class RunStateTests
             ("the frame count", Time.FrameCount != 0),
             ("the quality level", Quality.Level != Quality.MaxLevel),
             ("the quit request", Application.QuitRequested),
+            ("the physics settings", Mortar.Engine.Physics.Physics.QueriesHitTriggers),
             ("the input device", EngineServices.Input is not NullInputDevice),
             ("the world", Mortar.Engine.Scene.World.Current != two.World),
             ("the event system", EventSystem.Current is not null),
