@@ -24,13 +24,22 @@ public sealed class RunContext : IDisposable
     private RunContext() { }
 
     /// <summary>The run in progress (an idle stand-in when no host has begun one).</summary>
-    public static RunContext Current => s_Current ??= new RunContext();
+    public static RunContext Current => Volatile.Read(ref s_Current) ?? StandIn();
+
+    // A loader thread may be the first to ask; it must not replace a run that has just begun.
+    private static RunContext StandIn()
+    {
+        var idle = new RunContext();
+        return Interlocked.CompareExchange(ref s_Current, idle, null) ?? idle;
+    }
 
     /// <summary>Starts a new run with nothing of the previous one, which ends here if it is still current.</summary>
     public static RunContext Begin()
     {
-        s_Current?.Dispose();
-        return s_Current = new RunContext();
+        Volatile.Read(ref s_Current)?.Dispose();
+        var run = new RunContext();
+        Volatile.Write(ref s_Current, run);
+        return run;
     }
 
     /// <summary>True once the run has ended.</summary>
@@ -108,7 +117,7 @@ public sealed class RunContext : IDisposable
             PendingFonts.Clear();
             // The rendering registries are not owned by a run yet; they are reset through their own methods.
             RenderHooks.Reset();
-            if (ReferenceEquals(s_Current, this)) s_Current = null;
+            Interlocked.CompareExchange(ref s_Current, null, this);
         }
     }
 
