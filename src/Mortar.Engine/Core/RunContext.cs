@@ -8,10 +8,11 @@ namespace Mortar.Engine.Core;
 
 /// <summary>
 /// One run of the engine and everything it owns: the clocks, the devices, the quit request, the quality level,
-/// the physics settings, the input state, the world, the UI's event system, renderer, canvases and caches, and the parts that other
-/// layers attach. A host begins a run and ends it when it is disposed; the static entry points (<see cref="Time"/>,
-/// <see cref="Application"/>, <see cref="EngineServices"/>, ...) are views of the current run. One run is current
-/// per process; before any host begins one, an idle run stands in so that tools and plain objects work.
+/// the physics settings, the input state, the world, the UI's event system, renderer, canvases and caches, and
+/// the parts that other layers attach. A host begins a run and ends it when it is disposed; the static entry
+/// points (<see cref="Time"/>, <see cref="Application"/>, <see cref="EngineServices"/>, ...) are views of the
+/// current run. One run is current per process; before any host begins one, an idle run stands in so that tools
+/// and plain objects work.
 /// </summary>
 public sealed class RunContext : IDisposable
 {
