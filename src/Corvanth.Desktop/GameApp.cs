@@ -5,7 +5,6 @@ using Mortar.Engine.Input;
 using Mortar.Engine.Scene;
 using Mortar.Engine.Serialization;
 using Mortar.Framework.Core;
-using Mortar.Framework.ReferencePool;
 
 namespace Corvanth.Desktop;
 
@@ -72,10 +71,8 @@ public sealed class GameApp : IDisposable
             try { script = new ScriptRunner(scriptText, CreateCommands()); }
             catch (FormatException e) { throw new StartupException($"The script {options.Script ?? "text"} does not parse: {e.Message}", e); }
         }
+        // The log belongs to the process; everything else of a run starts afresh with the host's run.
         EngineLog.Reset();
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
-        GameStatics.Reset();
         var log = new LogRecorder();
         var sinks = new List<ILogSink>();
         if (terminal) sinks.Add(new ConsoleLogSink());
@@ -226,7 +223,7 @@ public sealed class GameApp : IDisposable
         using (app) return app.Run();
     }
 
-    /// <summary>Shuts the framework down (the settings store saves) and closes the host.</summary>
+    /// <summary>Shuts the framework down (the settings store saves) and closes the host, which ends the run.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -237,8 +234,6 @@ public sealed class GameApp : IDisposable
             Host.Dispose();
             Log.Dispose();
             foreach (var s in _sinks) { EngineLog.RemoveSink(s); (s as IDisposable)?.Dispose(); }
-            FrameworkEntry.Reset();
-            ReferencePool.ClearAll();
         }
     }
 }

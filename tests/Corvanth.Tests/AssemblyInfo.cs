@@ -1,4 +1,6 @@
 using Xunit;
 
-// Engine state is static: one host at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// One run is current per process, so every test that starts a host (or touches a run's state, the log or the content
+// root) stays in the assembly's one serial collection; classes that touch none of it name a collection of their own
+// (see PureCollection) and run in parallel beside it.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly, DisableTestParallelization = false)]

@@ -25,7 +25,7 @@ public sealed class BootErrorScreen : Behaviour
     private int _framesShown;
 
     /// <summary>The screen of this run, or null while nothing has failed.</summary>
-    public static BootErrorScreen? Current { get; private set; }
+    public static BootErrorScreen? Current { get => GameRunState.Current.ErrorScreen; private set => GameRunState.Current.ErrorScreen = value; }
 
     /// <summary>What failed, in a short sentence in the player's language.</summary>
     public string What { get; private set; } = "";
@@ -77,13 +77,6 @@ public sealed class BootErrorScreen : Behaviour
         root.SetLayerRecursively(Layers.NameToLayer("UI"));
         Current = screen;
         return screen;
-    }
-
-    /// <summary>Forgets the screen of a previous run in the same process.</summary>
-    internal static void Reset()
-    {
-        if (Current is { IsDestroyed: false } left) left.SceneObject.DestroyImmediate();
-        Current = null;
     }
 
     /// <inheritdoc/>

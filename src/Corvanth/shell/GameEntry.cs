@@ -1,3 +1,4 @@
+using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
 using Mortar.Framework.Base;
 using Mortar.Framework.Config;
@@ -18,31 +19,59 @@ namespace Corvanth;
 
 /// <summary>
 /// The static registry of the framework's services and the game's two own components. It fills its
-/// slots once, when it starts (before the first procedure), and never refills or clears them.
+/// slots once, when it starts (before the first procedure), and never refills or clears them; the slots
+/// belong to the current run, so a new run starts with them empty.
 /// </summary>
 public sealed class GameEntry : Behaviour
 {
-    public static BaseComponent Base { get; private set; } = null!;
-    public static ConfigComponent Config { get; private set; } = null!;
-    public static DataNodeComponent DataNode { get; private set; } = null!;
-    public static DataTableComponent DataTable { get; private set; } = null!;
-    public static DebuggerComponent Debugger { get; private set; } = null!;
-    public static DownloadComponent Download { get; private set; } = null!;
-    public static EntityComponent Entity { get; private set; } = null!;
-    public static EventComponent Event { get; private set; } = null!;
-    public static FsmComponent Fsm { get; private set; } = null!;
-    public static LocalizationComponent Localization { get; private set; } = null!;
-    public static NetworkComponent Network { get; private set; } = null!;
-    public static ObjectPoolComponent ObjectPool { get; private set; } = null!;
-    public static ProcedureComponent Procedure { get; private set; } = null!;
-    public static ResourceComponent Resource { get; private set; } = null!;
-    public static SceneComponent Scene { get; private set; } = null!;
-    public static SettingComponent Setting { get; private set; } = null!;
-    public static SoundComponent Sound { get; private set; } = null!;
-    public static UIComponent UI { get; private set; } = null!;
-    public static WebRequestComponent WebRequest { get; private set; } = null!;
-    public static BuiltinDataComponent BuiltinData { get; private set; } = null!;
-    public static AdComponent Ad { get; private set; } = null!;
+    private static Slots S => RunContext.Current.Part<Slots>();
+
+    private sealed class Slots
+    {
+        public BaseComponent Base = null!;
+        public ConfigComponent Config = null!;
+        public DataNodeComponent DataNode = null!;
+        public DataTableComponent DataTable = null!;
+        public DebuggerComponent Debugger = null!;
+        public DownloadComponent Download = null!;
+        public EntityComponent Entity = null!;
+        public EventComponent Event = null!;
+        public FsmComponent Fsm = null!;
+        public LocalizationComponent Localization = null!;
+        public NetworkComponent Network = null!;
+        public ObjectPoolComponent ObjectPool = null!;
+        public ProcedureComponent Procedure = null!;
+        public ResourceComponent Resource = null!;
+        public SceneComponent Scene = null!;
+        public SettingComponent Setting = null!;
+        public SoundComponent Sound = null!;
+        public UIComponent UI = null!;
+        public WebRequestComponent WebRequest = null!;
+        public BuiltinDataComponent BuiltinData = null!;
+        public AdComponent Ad = null!;
+    }
+
+    public static BaseComponent Base { get => S.Base; private set => S.Base = value; }
+    public static ConfigComponent Config { get => S.Config; private set => S.Config = value; }
+    public static DataNodeComponent DataNode { get => S.DataNode; private set => S.DataNode = value; }
+    public static DataTableComponent DataTable { get => S.DataTable; private set => S.DataTable = value; }
+    public static DebuggerComponent Debugger { get => S.Debugger; private set => S.Debugger = value; }
+    public static DownloadComponent Download { get => S.Download; private set => S.Download = value; }
+    public static EntityComponent Entity { get => S.Entity; private set => S.Entity = value; }
+    public static EventComponent Event { get => S.Event; private set => S.Event = value; }
+    public static FsmComponent Fsm { get => S.Fsm; private set => S.Fsm = value; }
+    public static LocalizationComponent Localization { get => S.Localization; private set => S.Localization = value; }
+    public static NetworkComponent Network { get => S.Network; private set => S.Network = value; }
+    public static ObjectPoolComponent ObjectPool { get => S.ObjectPool; private set => S.ObjectPool = value; }
+    public static ProcedureComponent Procedure { get => S.Procedure; private set => S.Procedure = value; }
+    public static ResourceComponent Resource { get => S.Resource; private set => S.Resource = value; }
+    public static SceneComponent Scene { get => S.Scene; private set => S.Scene = value; }
+    public static SettingComponent Setting { get => S.Setting; private set => S.Setting = value; }
+    public static SoundComponent Sound { get => S.Sound; private set => S.Sound = value; }
+    public static UIComponent UI { get => S.UI; private set => S.UI = value; }
+    public static WebRequestComponent WebRequest { get => S.WebRequest; private set => S.WebRequest = value; }
+    public static BuiltinDataComponent BuiltinData { get => S.BuiltinData; private set => S.BuiltinData = value; }
+    public static AdComponent Ad { get => S.Ad; private set => S.Ad = value; }
 
     /// <inheritdoc/>
     protected override void Start()

@@ -18,10 +18,11 @@ public static class SoundExtension
     private const string UISoundGroupName = "UISound";
     private const int MusicPlaybackPriority = 64;
 
-    private static int? s_MusicSerialId;
-    // Serial ids are only unique within one sound service; a new run must not stop a stranger's sound.
-    private static SoundComponent? s_MusicOwner;
-    private static bool m_IsNeedMuteSound;
+    // The current run's music and mute flag.
+    private static int? s_MusicSerialId { get => GameRunState.Current.MusicSerialId; set => GameRunState.Current.MusicSerialId = value; }
+    // Serial ids are only unique within one sound service; a service must not stop a stranger's sound.
+    private static SoundComponent? s_MusicOwner { get => GameRunState.Current.MusicOwner; set => GameRunState.Current.MusicOwner = value; }
+    private static bool m_IsNeedMuteSound { get => GameRunState.Current.IsNeedMuteSound; set => GameRunState.Current.IsNeedMuteSound = value; }
 
     /// <summary>Stops the tracked music and starts a music row looping with a fade-in. Empty when nothing started.</summary>
     public static int? PlayMusic(this SoundComponent soundComponent, int musicId, object? userData = null)

@@ -6,7 +6,7 @@ namespace Corvanth;
 public static class ShowMessageHelper
 {
     /// <summary>The toast opened last; set by the toast when it opens and never cleared.</summary>
-    public static UiMessageForm? messageUI;
+    public static UiMessageForm? messageUI { get => GameRunState.Current.MessageUI; set => GameRunState.Current.MessageUI = value; }
 
     /// <summary>Shows <paramref name="text"/> in the open toast, or opens the toast with it.</summary>
     public static void ShowMessage(string text)

@@ -19,7 +19,7 @@ public abstract class UGuiForm : UIFormLogic
     /// <summary>Seconds of the fade-in on open and resume and of the fade-out before a close.</summary>
     public const float FadeTime = 0.3f;
 
-    private static FontAsset? s_MainFont;
+    private static FontAsset? s_MainFont { get => GameRunState.Current.MainFont; set => GameRunState.Current.MainFont = value; }
     private Canvas m_CachedCanvas = null!;
     private CanvasGroup m_CanvasGroup = null!;
     private readonly List<Canvas> m_CachedCanvasContainer = new();

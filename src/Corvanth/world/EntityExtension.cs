@@ -17,10 +17,8 @@ public static class EntityExtension
     private const string EffectGroup = "Effect";
     private const int EffectTypeId = 2000;
 
-    private static int s_SerialId;
-
-    /// <summary>The next serial id: -1, -2, -3, ... in call order.</summary>
-    public static int GenerateSerialId(this EntityComponent entityComponent) => --s_SerialId;
+    /// <summary>The next serial id of the run: -1, -2, -3, ... in call order.</summary>
+    public static int GenerateSerialId(this EntityComponent entityComponent) => --GameRunState.Current.EntitySerialId;
 
     /// <summary>The behaviour of the entity of that id; null when there is no such entity or it is not one of the game's.</summary>
     public static Entity? GetGameEntity(this EntityComponent entityComponent, int entityId) =>
@@ -65,8 +63,6 @@ public static class EntityExtension
         entityComponent.ShowEffect(new EffectData(effectId, EffectTypeId, data?.Id));
     }
 
-    /// <summary>Starts the serial ids again at -1, for a new run in the same process (ids never repeat within a run).</summary>
-    internal static void ResetSerialId() => s_SerialId = 0;
 
     private static void Show(EntityComponent entityComponent, Type logicType, string entityGroup, int? priority, EntityData? data)
     {

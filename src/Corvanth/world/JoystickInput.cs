@@ -9,7 +9,7 @@ namespace Corvanth;
 public static class JoystickInput
 {
     /// <summary>The stick of the open HUD, or null.</summary>
-    public static IJoystickSource? Source { get; set; }
+    public static IJoystickSource? Source { get => GameRunState.Current.JoystickSource; set => GameRunState.Current.JoystickSource = value; }
 
     /// <summary>Forward/back, -1..1.</summary>
     public static float Vertical => Source?.Vertical ?? Input.GetAxis("Vertical");

@@ -1,8 +1,11 @@
 namespace Mortar.Engine.Core;
 
-/// <summary>Application-wide facts and the quit request.</summary>
+/// <summary>Application-wide facts (the folders and the system language, kept for the process) and the current
+/// run's quit request.</summary>
 public static class Application
 {
+    private static RunContext.ApplicationState C => RunContext.Current.App;
+
     /// <summary>Folder of the settings store and log files.</summary>
     public static string PersistentDataPath { get; set; } = "";
 
@@ -13,21 +16,19 @@ public static class Application
     public static string SystemLanguage { get; set; } = System.Globalization.CultureInfo.CurrentUICulture.Name;
 
     /// <summary>True once something asked the application to end.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested { get => C.QuitRequested; private set => C.QuitRequested = value; }
 
     /// <summary>Raised once when quitting is requested.</summary>
-    public static event Action? Quitting;
+    public static event Action? Quitting { add => C.Quitting += value; remove => C.Quitting -= value; }
 
     /// <summary>Asks the main loop to end after the current frame.</summary>
     public static void Quit()
     {
         if (QuitRequested) return;
         QuitRequested = true;
-        Quitting?.Invoke();
+        C.Quitting?.Invoke();
     }
 
     /// <summary>Screen orientation requested by the game (kept for platforms that rotate).</summary>
-    public static string Orientation { get; set; } = "LandscapeLeft";
-
-    internal static void Reset() { QuitRequested = false; Quitting = null; }
+    public static string Orientation { get => C.Orientation; set => C.Orientation = value; }
 }

@@ -11,18 +11,16 @@ public abstract class GameHost : IDisposable
 {
     private bool _disposed;
 
-    /// <summary>Creates the host, its world and resets engine-wide state.</summary>
+    /// <summary>Creates the host and its world in a new run (the previous run, if still current, ends).</summary>
     protected GameHost()
     {
-        Time.Reset();
-        Quality.Reset();
-        Rendering.AutoQuality.Reset();
-        Application.Reset();
-        Mortar.Engine.Input.Input.Reset();
-        Rendering.RenderHooks.Reset();
+        Context = RunContext.Begin();
         World = new World();
         Loop = new GameLoop(World);
     }
+
+    /// <summary>The run this host began; it ends when the host is disposed.</summary>
+    public RunContext Context { get; }
 
     /// <summary>The world this host runs.</summary>
     public World World { get; }
@@ -96,7 +94,7 @@ public abstract class GameHost : IDisposable
         return condition();
     }
 
-    /// <summary>Releases the world and the devices.</summary>
+    /// <summary>Releases the world and the devices, and ends the run.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -106,6 +104,7 @@ public abstract class GameHost : IDisposable
         EngineServices.Audio.Dispose();
         EngineServices.Renderer.Dispose();
         EngineServices.Reset();
+        Context.Dispose();
         GC.SuppressFinalize(this);
     }
 

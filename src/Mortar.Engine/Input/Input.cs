@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mortar.Engine.Core;
 
 namespace Mortar.Engine.Input;
 
@@ -6,7 +7,7 @@ namespace Mortar.Engine.Input;
 public static class Input
 {
     /// <summary>The frame's state, written by the host's input device.</summary>
-    public static InputState State { get; private set; } = new();
+    public static InputState State { get => RunContext.Current.InputFrame; private set => RunContext.Current.InputFrame = value; }
 
     /// <summary>Key held.</summary>
     public static bool GetKey(Key key) => State.Keys[(int)key];
@@ -53,5 +54,4 @@ public static class Input
         return System.Math.Clamp(v, -1f, 1f);
     }
 
-    internal static void Reset() => State = new InputState();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
 
 namespace Mortar.Engine.Physics;
@@ -6,11 +7,11 @@ namespace Mortar.Engine.Physics;
 /// <summary>Queries against the current world's physics scene.</summary>
 public static class Physics
 {
-    /// <summary>Gravity in m/s².</summary>
-    public static Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    /// <summary>Gravity of the current run in m/s².</summary>
+    public static Vector3 Gravity { get => RunContext.Current.PhysicsSettings.Gravity; set => RunContext.Current.PhysicsSettings.Gravity = value; }
 
-    /// <summary>Whether ray casts hit trigger volumes by default.</summary>
-    public static bool QueriesHitTriggers { get; set; }
+    /// <summary>Whether ray casts of the current run hit trigger volumes by default.</summary>
+    public static bool QueriesHitTriggers { get => RunContext.Current.PhysicsSettings.QueriesHitTriggers; set => RunContext.Current.PhysicsSettings.QueriesHitTriggers = value; }
 
     /// <summary>Casts a ray (direction need not be normalised) and returns the nearest hit within
     /// <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>. A collider the ray

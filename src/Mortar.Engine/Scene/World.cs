@@ -22,7 +22,7 @@ public sealed class World
     private bool _iterating;
 
     /// <summary>The world being run.</summary>
-    public static World? Current { get; private set; }
+    public static World? Current { get => RunContext.Current.World; private set => RunContext.Current.World = value; }
 
     /// <summary>Creates a world and makes it current, with one persistent scene named "Persistent".</summary>
     public World()

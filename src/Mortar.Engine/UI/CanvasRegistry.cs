@@ -1,3 +1,4 @@
+using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
 
 namespace Mortar.Engine.UI;
@@ -9,18 +10,24 @@ namespace Mortar.Engine.UI;
 /// </summary>
 internal static class CanvasRegistry
 {
-    private static readonly List<Canvas> s_Canvases = new();
-    private static readonly List<SortEntry> s_Entries = new();
-    private static readonly List<SortEntry> s_Sorted = new();
     private static readonly SortEntryComparer s_Comparer = new();
-    private static int s_Version;
-    private static int s_SortedVersion = -1;
-    private static int s_SortedHierarchyVersion;
-    private static World? s_SortedWorld;
-    private static int s_SortedSceneCount;
+    private static State S => RunContext.Current.Canvases;
+
+    /// <summary>One run's canvases and their last sort.</summary>
+    internal sealed class State
+    {
+        public readonly List<Canvas> Canvases = new();
+        public readonly List<SortEntry> Entries = new();
+        public readonly List<SortEntry> Sorted = new();
+        public int Version;
+        public int SortedVersion = -1;
+        public int SortedHierarchyVersion;
+        public World? SortedWorld;
+        public int SortedSceneCount;
+    }
 
     // Reused between sorts: the canvas, its hierarchy path and the scene its root was in.
-    private sealed class SortEntry
+    internal sealed class SortEntry
     {
         public Canvas Canvas = null!;
         public int[] Path = new int[8];
@@ -40,37 +47,37 @@ internal static class CanvasRegistry
 
     public static void Add(Canvas c)
     {
-        if (!s_Canvases.Contains(c)) s_Canvases.Add(c);
+        if (!S.Canvases.Contains(c)) S.Canvases.Add(c);
         Invalidate();
     }
 
     public static void Remove(Canvas c)
     {
-        s_Canvases.Remove(c);
+        S.Canvases.Remove(c);
         Invalidate();
     }
 
     /// <summary>Call when anything that decides which canvases sort, or in what order, has changed.</summary>
-    public static void Invalidate() => s_Version++;
+    public static void Invalidate() => S.Version++;
 
     /// <summary>Every enabled canvas that orders its own content, bottom first.</summary>
     public static void GetSortingCanvases(List<Canvas> result)
     {
         if (!IsSortedCurrent()) Sort();
         result.Clear();
-        for (int i = 0; i < s_Sorted.Count; i++) result.Add(s_Sorted[i].Canvas);
+        for (int i = 0; i < S.Sorted.Count; i++) result.Add(S.Sorted[i].Canvas);
     }
 
     // Roots and scenes are only ever appended or removed, which keeps the order of the others. Re-parenting
     // and removed children show in the hierarchy version; a loose tree placed into a scene shows in its root's scene.
     private static bool IsSortedCurrent()
     {
-        if (s_SortedVersion != s_Version || s_SortedHierarchyVersion != Transform.HierarchyVersion) return false;
+        if (S.SortedVersion != S.Version || S.SortedHierarchyVersion != Transform.HierarchyVersion) return false;
         var world = World.Current;
-        if (world != s_SortedWorld || (world?.Scenes.Count ?? 0) != s_SortedSceneCount) return false;
-        for (int i = 0; i < s_Sorted.Count; i++)
+        if (world != S.SortedWorld || (world?.Scenes.Count ?? 0) != S.SortedSceneCount) return false;
+        for (int i = 0; i < S.Sorted.Count; i++)
         {
-            var e = s_Sorted[i];
+            var e = S.Sorted[i];
             if (e.Canvas.IsDestroyed || e.Root.Scene != e.RootScene) return false;
         }
         return true;
@@ -78,27 +85,27 @@ internal static class CanvasRegistry
 
     private static void Sort()
     {
-        s_Canvases.RemoveAll(static c => c.IsDestroyed);
-        s_Sorted.Clear();
+        S.Canvases.RemoveAll(static c => c.IsDestroyed);
+        S.Sorted.Clear();
         int used = 0;
-        for (int i = 0; i < s_Canvases.Count; i++)
+        for (int i = 0; i < S.Canvases.Count; i++)
         {
-            var c = s_Canvases[i];
+            var c = S.Canvases[i];
             if (!c.IsActiveAndEnabled || !c.IsSortingCanvas || HasDisabledCanvasAbove(c)) continue;
-            if (used == s_Entries.Count) s_Entries.Add(new SortEntry());
-            var e = s_Entries[used++];
+            if (used == S.Entries.Count) S.Entries.Add(new SortEntry());
+            var e = S.Entries[used++];
             e.Canvas = c;
             e.Root = FillPath(c.SceneObject, ref e.Path, out e.Length);
             e.RootScene = e.Root.Scene;
-            s_Sorted.Add(e);
+            S.Sorted.Add(e);
         }
-        s_Sorted.Sort(s_Comparer);
+        S.Sorted.Sort(s_Comparer);
         // Entries past the ones in use keep no canvases alive.
-        for (int i = used; i < s_Entries.Count; i++) { s_Entries[i].Canvas = null!; s_Entries[i].Root = null!; s_Entries[i].RootScene = null; }
-        s_SortedVersion = s_Version;
-        s_SortedHierarchyVersion = Transform.HierarchyVersion;
-        s_SortedWorld = World.Current;
-        s_SortedSceneCount = s_SortedWorld?.Scenes.Count ?? 0;
+        for (int i = used; i < S.Entries.Count; i++) { S.Entries[i].Canvas = null!; S.Entries[i].Root = null!; S.Entries[i].RootScene = null; }
+        S.SortedVersion = S.Version;
+        S.SortedHierarchyVersion = Transform.HierarchyVersion;
+        S.SortedWorld = World.Current;
+        S.SortedSceneCount = S.SortedWorld?.Scenes.Count ?? 0;
     }
 
     // A disabled canvas hides everything under it, nested sorting canvases included.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mortar.Engine.Core;
 using Mortar.Engine.Input;
 using Mortar.Engine.Scene;
 
@@ -19,7 +20,6 @@ public sealed class EventSystem : Behaviour
     /// <summary>The pointer id of presses made with the keyboard or gamepad.</summary>
     public const int KeyboardPointerId = -100;
 
-    private static EventSystem? s_Current;
     private readonly UiDrawList _drawList = new();
     private readonly PointerEventData[] _mouse = new PointerEventData[3];
     private SceneObject? _mouseHover;
@@ -42,7 +42,7 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <summary>The event system of the running world, or null.</summary>
-    public static EventSystem? Current => s_Current is { IsDestroyed: false } s ? s : null;
+    public static EventSystem? Current => RunContext.Current.EventSystem is { IsDestroyed: false } s ? s : null;
 
     /// <summary>Pixels a held pointer must move before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -78,12 +78,12 @@ public sealed class EventSystem : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void OnEnable() => s_Current = this;
+    protected override void OnEnable() => RunContext.Current.EventSystem = this;
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        if (s_Current == this) s_Current = null;
+        if (RunContext.Current.EventSystem == this) RunContext.Current.EventSystem = null;
     }
 
     /// <inheritdoc/>

@@ -19,7 +19,7 @@ public sealed class FontAsset : IDisposable
     private const float HeadlessCjkAdvance = 1f;
     private const float DefaultLineHeightEm = 1.2f;
 
-    private static readonly List<FontAsset> s_PendingFonts = new();
+    private static List<FontAsset> s_PendingFonts => RunContext.Current.PendingFonts;
     private readonly HashSet<int> _codepoints;
     private readonly Dictionary<int, float> _advances = new();
     private bool _pending;

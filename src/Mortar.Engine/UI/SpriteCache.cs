@@ -5,7 +5,8 @@ namespace Mortar.Engine.UI;
 /// <summary>Sprites named by templates, loaded once per path. A file that fails is reported once and stays missing.</summary>
 public static class SpriteCache
 {
-    private static readonly Dictionary<string, Sprite?> s_Sprites = new(StringComparer.Ordinal);
+    // The current run's sprites; they go when the run ends.
+    private static Dictionary<string, Sprite?> s_Sprites => RunContext.Current.Sprites;
 
     /// <summary>The sprite of a PNG path under the content root, or null when it can not be loaded or leaves the root.</summary>
     public static Sprite? Get(string path)

@@ -13,7 +13,8 @@ public static class UiFonts
     /// <summary>Where the game's font is looked for when none was set, without extension.</summary>
     public const string GameFontPath = "Assets/GameMain/Fonts/GameFont";
 
-    private static FontAsset? s_Default;
+    // The current run's font; it goes when the run ends.
+    private static FontAsset? s_Default { get => RunContext.Current.DefaultFont; set => RunContext.Current.DefaultFont = value; }
 
     /// <summary>The font of every text that names none.</summary>
     public static FontAsset Default => s_Default ??= FindGameFont();

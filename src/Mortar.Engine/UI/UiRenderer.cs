@@ -13,14 +13,15 @@ public sealed class UiRenderer : IOverlayRenderer
     /// <summary>The overlay order of the UI (drawn after overlays with a lower order).</summary>
     public const int OverlayOrder = 1000;
 
-    private static UiRenderer? s_Instance;
     private readonly UiDrawList _list = new();
     private readonly RaylibUiPainter _painter = new();
     private readonly HashSet<Graphic> _failed = new();
 
     private UiRenderer() { }
 
+    // Both count windows for the whole process: a font outlives the run that first drew it.
     private static int s_Generation;
+    private static bool s_AnyMade;
 
     /// <summary>Counts windows: GPU textures made for an older window are made again (and never freed in the new one).</summary>
     internal static int Generation
@@ -39,11 +40,13 @@ public sealed class UiRenderer : IOverlayRenderer
     public static void EnsureRegistered()
     {
         if (EngineServices.IsHeadless) return;
-        if (s_Instance is not null && RenderHooks.Overlays.Contains(s_Instance)) return;
+        var run = RunContext.Current;
+        if (run.UiRenderer is { } current && RenderHooks.Overlays.Contains(current)) return;
         // Overlays are cleared when a host starts: a new host means a new window and new GPU objects.
-        if (s_Instance is not null) s_Generation++;
-        s_Instance = new UiRenderer();
-        RenderHooks.AddOverlay(s_Instance);
+        if (s_AnyMade) s_Generation++;
+        s_AnyMade = true;
+        run.UiRenderer = new UiRenderer();
+        RenderHooks.AddOverlay(run.UiRenderer);
     }
 
     /// <inheritdoc/>

@@ -6,11 +6,12 @@ public static class FrameworkEntry
     /// <summary>Name of the object that carries every framework service.</summary>
     public const string RootObjectName = "GameFramework";
 
-    private static readonly List<FrameworkComponent> s_Components = new();
-    private static FrameworkComponent[] s_Sorted = Array.Empty<FrameworkComponent>();
+    // The current run's services.
+    private static List<FrameworkComponent> s_Components => FrameworkRun.Current.Components;
+    private static FrameworkComponent[] s_Sorted { get => FrameworkRun.Current.Sorted; set => FrameworkRun.Current.Sorted = value; }
 
-    /// <summary>Whether an orderly shutdown has run.</summary>
-    public static bool IsShutdown { get; private set; }
+    /// <summary>Whether an orderly shutdown of the current run's services has run.</summary>
+    public static bool IsShutdown { get => FrameworkRun.Current.IsShutdown; private set => FrameworkRun.Current.IsShutdown = value; }
 
     internal static void RegisterComponent(FrameworkComponent component)
     {
@@ -41,14 +42,15 @@ public static class FrameworkEntry
     {
         if (IsShutdown) return;
         IsShutdown = true;
-        for (int i = s_Sorted.Length - 1; i >= 0; i--)
+        var sorted = s_Sorted;
+        for (int i = sorted.Length - 1; i >= 0; i--)
         {
-            try { s_Sorted[i].OnFrameworkShutdown(); }
-            catch (Exception e) { Log.Error($"Shutdown of '{s_Sorted[i].GetType().Name}' failed: {e.Message}"); }
+            try { sorted[i].OnFrameworkShutdown(); }
+            catch (Exception e) { Log.Error($"Shutdown of '{sorted[i].GetType().Name}' failed: {e.Message}"); }
         }
     }
 
-    /// <summary>Forgets every service; a new host starts from scratch.</summary>
+    /// <summary>Forgets every service of the current run (a new run starts without any anyway).</summary>
     public static void Reset()
     {
         s_Components.Clear();

@@ -11,8 +11,9 @@ public static class ReferencePool
     /// <summary>Most objects kept per type.</summary>
     public const int MaxPerType = 256;
 
-    private static readonly Dictionary<Type, Stack<IReference>> s_Pools = new();
-    private static readonly HashSet<IReference> s_Pooled = new(ReferenceEqualityComparer.Instance);
+    // The current run's pools; a new run starts with none.
+    private static Dictionary<Type, Stack<IReference>> s_Pools => Core.FrameworkRun.Current.Pools;
+    private static HashSet<IReference> s_Pooled => Core.FrameworkRun.Current.Pooled;
 
     /// <summary>Counts of acquire/release/new per type, for tests and the debugger.</summary>
     public static (int Unused, int Acquired, int Released, int Created) GetInfo(Type type)
@@ -24,7 +25,7 @@ public static class ReferencePool
         }
     }
 
-    private static readonly Dictionary<Type, (int Acquired, int Released, int Created)> s_Stats = new();
+    private static Dictionary<Type, (int Acquired, int Released, int Created)> s_Stats => Core.FrameworkRun.Current.Stats;
 
     /// <summary>Hands out a pooled T, or a new one when the pool is empty.</summary>
     public static T Acquire<T>() where T : class, IReference, new()
@@ -72,7 +73,7 @@ public static class ReferencePool
         return true;
     }
 
-    /// <summary>Empties every pool.</summary>
+    /// <summary>Empties every pool of the current run.</summary>
     public static void ClearAll()
     {
         lock (s_Pools) { s_Pools.Clear(); s_Stats.Clear(); s_Pooled.Clear(); }

@@ -17,7 +17,8 @@ public static partial class Utility
             object? ToObject(Type objectType, string json);
         }
 
-        private static IJsonHelper? s_Helper;
+        // The current run's helper.
+        private static IJsonHelper? s_Helper { get => Core.FrameworkRun.Current.JsonHelper; set => Core.FrameworkRun.Current.JsonHelper = value; }
 
         /// <summary>The helper in use, or null.</summary>
         public static IJsonHelper? Helper => s_Helper;

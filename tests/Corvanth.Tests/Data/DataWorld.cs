@@ -29,8 +29,6 @@ internal sealed class DataWorld : IDisposable
 
     public DataWorld(bool realAssets = false)
     {
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         Host = new HeadlessHost();
         if (realAssets) Application.ContentRoot = AppContext.BaseDirectory;
         else
@@ -130,8 +128,6 @@ internal sealed class DataWorld : IDisposable
     {
         EngineLog.LineWritten -= OnLine;
         Host.Dispose();
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         Application.ContentRoot = _oldContentRoot;
         _content?.Dispose();
     }

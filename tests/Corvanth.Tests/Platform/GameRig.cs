@@ -30,8 +30,6 @@ internal sealed class GameRig : IDisposable
 
     public GameRig(bool withReceiver = false, Action<AdComponent>? configureAd = null, Language language = TestLanguage.Chinese)
     {
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         NativePlayer.ClearCurrentActivity();
         Host = new HeadlessHost();
         Application.ContentRoot = AppContext.BaseDirectory;
@@ -132,8 +130,6 @@ internal sealed class GameRig : IDisposable
         EngineLog.LineWritten -= OnLine;
         NativePlayer.ClearCurrentActivity();
         Host.Dispose();
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         Application.ContentRoot = _oldContentRoot;
         Application.PersistentDataPath = _oldDataPath;
         _data.Dispose();

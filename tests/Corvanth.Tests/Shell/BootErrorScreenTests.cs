@@ -103,7 +103,8 @@ public class BootErrorScreenTests
             if (fromTheMenu)
             {
                 // A sound boot writes its settings once the menu is up; what counts is the store the game started from.
-                Assert.True(app.Host.RunUntil(() => GameEntry.UI.HasUIForm(UIFormId.UiMenuForm), 3000));
+                // The slots of a new run stay empty until the game entry starts.
+                Assert.True(app.Host.RunUntil(() => GameEntry.UI is not null && GameEntry.UI.HasUIForm(UIFormId.UiMenuForm), 3000));
                 app.Host.RunFrame();
                 before = File.ReadAllBytes(install.StorePath);
             }

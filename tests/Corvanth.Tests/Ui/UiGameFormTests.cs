@@ -215,10 +215,11 @@ public sealed class UiGameFormTests
     {
         var input = new ScriptedInputDevice();
         var oldInput = EngineServices.Input;
-        EngineServices.Input = input;
         try
         {
             using var world = new UiWorld();
+            // The device belongs to the world's run.
+            EngineServices.Input = input;
             OpenHud(world);
             world.Seconds(1);
             Assert.DoesNotContain(world.Sounds, s => s.Contains("footstep", StringComparison.Ordinal));

@@ -34,10 +34,7 @@ internal sealed class UiWorld : IDisposable
 
     public UiWorld()
     {
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         Time.TimeScale = 1f;
-        GameStatics.Reset();
         Host = new HeadlessHost(1.0 / 60.0);
         Application.ContentRoot = _content.Path;
         Application.PersistentDataPath = _data.Path;
@@ -162,10 +159,7 @@ internal sealed class UiWorld : IDisposable
         {
             Host.Dispose();
             Log.Dispose();
-            FrameworkEntry.Reset();
-            ReferencePool.ClearAll();
             Time.TimeScale = 1f;
-            GameStatics.Reset();
             Application.ContentRoot = _oldContentRoot;
             Application.PersistentDataPath = _oldDataPath;
             _content.Dispose();

@@ -45,9 +45,6 @@ internal sealed class WorldFixture : IDisposable
 
     public WorldFixture(double frameSeconds = 1.0 / 60.0)
     {
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
-        GameStatics.Reset();
         Time.TimeScale = 1f;
         Host = new HeadlessHost(frameSeconds);
         Application.ContentRoot = _content.Path;
@@ -264,10 +261,7 @@ internal sealed class WorldFixture : IDisposable
         {
             Host.Dispose();
             Log.Dispose();
-            FrameworkEntry.Reset();
-            ReferencePool.ClearAll();
             Time.TimeScale = 1f;
-            GameStatics.Reset();
             Application.ContentRoot = _oldContentRoot;
             Application.PersistentDataPath = _oldDataPath;
             _content.Dispose();

@@ -86,7 +86,6 @@ internal sealed class ContentWorld : IDisposable
     public void Dispose()
     {
         EngineLog.LineWritten -= OnLine;
-        Corvanth.GameStatics.Reset();
         Host.Dispose();
         Application.ContentRoot = _oldContentRoot;
     }

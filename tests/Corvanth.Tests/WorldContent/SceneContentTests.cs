@@ -26,8 +26,6 @@ public class SceneContentTests
     public void Each_scene_loads_through_the_scene_service_without_a_warning(string name)
     {
         using var w = new ContentWorld();
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         var root = ObjectTemplate.Parse("GameFramework", """
             { "name": "GameFramework", "components": [
                 { "type": "Mortar.Framework.Base.BaseComponent" },
@@ -52,7 +50,6 @@ public class SceneContentTests
         Assert.Empty(w.Problems);
         Assert.Single(scene.AllObjects().SelectMany(o => o.Components).OfType<DirectionalLight>());
         Assert.Single(scene.AllObjects().SelectMany(o => o.Components).OfType<Camera>());
-        FrameworkEntry.Reset();
     }
 
     [Fact]

@@ -1,8 +1,10 @@
+using Corvanth.Tests.Support;
 using Mortar.Engine.Audio;
 using Xunit;
 
 namespace Corvanth.Tests.Engine.Audio;
 
+[Collection(PureCollection.Name + nameof(NullAudioDeviceTests))]
 public class NullAudioDeviceTests
 {
     private static AudioClip Clip(float seconds) => AudioClip.FromBytes("c.wav", TestWav.Tone(seconds));

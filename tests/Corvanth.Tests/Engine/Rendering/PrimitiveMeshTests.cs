@@ -1,9 +1,11 @@
 using System.Numerics;
+using Corvanth.Tests.Support;
 using Mortar.Engine.Rendering;
 using Xunit;
 
 namespace Corvanth.Tests.Engine.Rendering;
 
+[Collection(PureCollection.Name + nameof(PrimitiveMeshTests))]
 public class PrimitiveMeshTests
 {
     public static TheoryData<PrimitiveShape, Vector3, Vector3> Shapes => new()

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Corvanth.Tests.Support;
 using Mortar.Engine.Input;
 using Raylib_cs;
 using Xunit;
 
 namespace Corvanth.Tests.Engine.Rendering;
 
+[Collection(PureCollection.Name + nameof(RaylibInputDeviceTests))]
 public class RaylibInputDeviceTests
 {
     [Theory]

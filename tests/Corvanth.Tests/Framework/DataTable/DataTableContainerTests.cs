@@ -1,9 +1,11 @@
 using System.Text;
+using Corvanth.Tests.Support;
 using Mortar.Framework.DataTable;
 using Xunit;
 
 namespace Corvanth.Tests.Framework.DataTable;
 
+[Collection(PureCollection.Name + nameof(DataTableContainerTests))]
 public class DataTableContainerTests
 {
     public static TheoryData<string, string[]> TextCases => new()

@@ -1,8 +1,10 @@
+using Corvanth.Tests.Support;
 using Mortar.Framework.DataTable;
 using Xunit;
 
 namespace Corvanth.Tests.Framework.DataTable;
 
+[Collection(PureCollection.Name + nameof(SevenBitEncodingTests))]
 public class SevenBitEncodingTests
 {
     [Theory]

@@ -36,8 +36,6 @@ internal sealed class ServiceHost : IDisposable
     public ServiceHost()
     {
         Host = new HeadlessHost();
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         Application.ContentRoot = _content.Path;
         EngineLog.LineWritten += OnLine;
         Root = ObjectTemplate.Parse("GameFramework", FrameworkTemplate).Instantiate();

@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Reflection;
+using Corvanth.Tests.Support;
 using Mortar.Framework.Event;
 using Xunit;
 
 namespace Corvanth.Tests.Framework.Event;
 
 /// <summary>Every event class of the framework and the game: its id and what Clear leaves behind.</summary>
+[Collection(PureCollection.Name + nameof(EventPayloadTests))]
 public class EventPayloadTests
 {
     public static TheoryData<Type> EventTypes()

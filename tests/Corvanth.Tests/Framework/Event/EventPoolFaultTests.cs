@@ -26,8 +26,6 @@ public sealed class EventPoolFaultTests : IDisposable
 
     public EventPoolFaultTests()
     {
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         _host = new HeadlessHost();
         var root = new SceneObject(FrameworkEntry.RootObjectName);
         root.AddComponent<BaseComponent>();

@@ -21,8 +21,6 @@ public class EventPoolTests
 
     private static (HeadlessHost Host, EventComponent Events) Boot()
     {
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         var host = new HeadlessHost();
         var root = new SceneObject(FrameworkEntry.RootObjectName);
         root.AddComponent<BaseComponent>();

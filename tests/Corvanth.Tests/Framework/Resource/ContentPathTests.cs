@@ -25,7 +25,6 @@ public sealed class ContentPathTests : IDisposable
 
     public ContentPathTests()
     {
-        FrameworkEntry.Reset();
         _host = new HeadlessHost();
         var root = System.IO.Path.Combine(_dir.Path, "content");
         Directory.CreateDirectory(System.IO.Path.Combine(root, "Assets/GameMain/Sounds"));

@@ -281,7 +281,6 @@ public class SoundComponentTests
     [Fact]
     public void The_launcher_template_can_set_the_groups()
     {
-        FrameworkEntry.Reset();
         using var host = new Mortar.Engine.Hosting.HeadlessHost();
         var template = Mortar.Engine.Serialization.ObjectTemplate.Parse("launcher", """
             { "name": "GameFramework", "components": [

@@ -30,8 +30,6 @@ public sealed class SoundRig : IDisposable
 
     public SoundRig(params SoundGroupSettings[] groups)
     {
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         Host = new HeadlessHost();
         Write(Short, TestWav.Tone(0.2f));
         Write(Long, TestWav.Tone(5f));

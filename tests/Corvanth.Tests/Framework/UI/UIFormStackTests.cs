@@ -119,7 +119,6 @@ public class UIFormStackTests
     public void The_launcher_template_configures_the_groups_helper_and_pool()
     {
         using var host = new HeadlessHost();
-        FrameworkEntry.Reset();
         var template = ObjectTemplate.Parse("Launcher", $$"""
             { "name": "GameFramework", "components": [
                 { "type": "Mortar.Framework.Event.EventComponent" },
@@ -133,6 +132,5 @@ public class UIFormStackTests
         Assert.Equal((4, 30f), (ui.InstanceCapacity, ui.InstanceExpireTime));
         Assert.NotNull(ui.InstanceRoot.GetComponent<Canvas>());
         Assert.Same(EventSystem.Current, ui.InstanceRoot.GetComponent<EventSystem>());
-        FrameworkEntry.Reset();
     }
 }

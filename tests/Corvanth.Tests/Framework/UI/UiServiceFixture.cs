@@ -29,8 +29,6 @@ internal sealed class UiServiceFixture : IDisposable
         Dir = new TempDir();
         Application.ContentRoot = Dir.Path;
         Host = new HeadlessHost();
-        FrameworkEntry.Reset();
-        ReferencePool.ClearAll();
         TestFormLogic.Journal.Clear();
         Root = new SceneObject(FrameworkEntry.RootObjectName);
         Root.SetActive(false);
@@ -104,7 +102,6 @@ internal sealed class UiServiceFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        FrameworkEntry.Reset();
         Application.ContentRoot = _oldContentRoot;
         Dir.Dispose();
     }

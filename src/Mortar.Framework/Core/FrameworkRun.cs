@@ -1,0 +1,21 @@
+using Mortar.Engine.Core;
+
+namespace Mortar.Framework.Core;
+
+/// <summary>The framework's share of a run: its registered services, its reference pools and its JSON helper.
+/// It lives as a part of the engine's current run and goes with it.</summary>
+internal sealed class FrameworkRun
+{
+    public readonly List<FrameworkComponent> Components = new();
+    public FrameworkComponent[] Sorted = Array.Empty<FrameworkComponent>();
+    public bool IsShutdown;
+
+    public readonly Dictionary<Type, Stack<ReferencePool.IReference>> Pools = new();
+    public readonly HashSet<ReferencePool.IReference> Pooled = new(ReferenceEqualityComparer.Instance);
+    public readonly Dictionary<Type, (int Acquired, int Released, int Created)> Stats = new();
+
+    public Utility.Json.IJsonHelper? JsonHelper;
+
+    /// <summary>The current run's framework state.</summary>
+    public static FrameworkRun Current => RunContext.Current.Part<FrameworkRun>();
+}
