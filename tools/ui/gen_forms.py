@@ -13,7 +13,8 @@ from uikit import *  # noqa: E402,F401,F403
 
 OUT = os.path.join(HERE, "..", "..", "Assets", "GameMain", "UI", "UIForms")
 
-# Tall dialogs sit a little low, so a message at the top of the screen never covers their contents.
+# Tall dialogs sit a little low, so a message at the top of the screen never covers their contents
+# and they never cover the guidance line under the coin bar.
 BELOW_TOAST = (0, -60)
 
 
@@ -229,7 +230,7 @@ def ui_interaction_form():
             b("Rent", at((0.5, 1), (0, -236), (560, 112)), "OnRentClick", "Interaction.Rent", "Collect Rent", "primary", icon_name="icon_coin"),
             b("Mission", at((0.5, 1), (0, -368), (560, 112)), "OnMissionClick", "Interaction.Mission", "Mission", "accent", icon_name="icon_mission"),
             b("Cancel", at((0.5, 1), (0, -500), (560, 112)), "OnCancelClick", "Interaction.Cancel", "Cancel"),
-        ]),
+        ], pos=BELOW_TOAST),
     ])
 
 
@@ -246,7 +247,7 @@ def ui_collet_rent_form():
         ] + button_row([
             lambda r: b("Collect", r, "OnCollectClick", "Rent.Collect", "Collect", "primary"),
             lambda r: b("Close", r, "OnCloseClick", "Rent.Close", "Close"),
-        ], width=320)),
+        ], width=320), pos=BELOW_TOAST),
     ])
 
 
