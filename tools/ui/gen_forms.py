@@ -238,8 +238,9 @@ def ui_collet_rent_form():
     b = handler("UiColletRentForm")
     return form("UiColletRentForm", 3, {"Content": ref("Content")}, [
         backdrop(),
-        dialog("Panel", (960, 600), "Rent.Title", "Rent", [
-            obj("Card", at((0.5, 1), (0, -160), (860, 260)), [image(CARD, PANEL, sliced=True)], [
+        # Wide enough that the Chinese question stays on one line instead of leaving its last word alone.
+        dialog("Panel", (1080, 600), "Rent.Title", "Rent", [
+            obj("Card", at((0.5, 1), (0, -160), (980, 260)), [image(CARD, PANEL, sliced=True)], [
                 icon("CoinIcon", at((0, 0.5), (36, 0), (120, 120)), "icon_coin"),
                 label("Content", fill(left=190, right=36, top=20, bottom=20), "Rent.Content",
                       "This month's rent is 2000 coins. Collect it now?", size=40, align="MiddleLeft"),
