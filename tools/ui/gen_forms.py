@@ -13,7 +13,8 @@ from uikit import *  # noqa: E402,F401,F403
 
 OUT = os.path.join(HERE, "..", "..", "Assets", "GameMain", "UI", "UIForms")
 
-# Tall dialogs sit a little low, so a message at the top of the screen never covers their contents.
+# Tall dialogs sit a little low, so a message at the top of the screen never covers their contents
+# and they never cover the guidance line under the coin bar.
 BELOW_TOAST = (0, -60)
 
 
@@ -120,11 +121,11 @@ def ui_options_form():
     left = []
     for i, (group, key, fallback) in enumerate([("Music", "Options.Music", "Music"), ("Sound", "Options.Sounds", "Sounds"),
                                                  ("UISound", "Options.Interface", "Interface")]):
-        y = 150 + i * 92
+        y = 146 + i * 84
         left += [options_caption(group + "Caption", 50, y, 200, key, fallback), options_slider(group + "Volume", 260, y),
                  b(group + "Mute", at((0, 1), (610, -y - 2), (180, 76)), "On" + group + "MuteClick", None, "On", size=32)]
-    rows = [("Quality", "Options.Quality", "Graphics quality", 450), ("Fullscreen", "Options.Fullscreen", "Fullscreen", 542),
-            ("Stick", "Options.Stick", "On-screen stick", 634), ("Adverts", "Options.Adverts", "Show adverts between actions", 726)]
+    rows = [("Quality", "Options.Quality", "Graphics quality", 404), ("Fullscreen", "Options.Fullscreen", "Fullscreen", 488),
+            ("Stick", "Options.Stick", "On-screen stick", 572), ("Adverts", "Options.Adverts", "Show adverts between actions", 656)]
     for name, key, fallback, y in rows:
         if name == "Quality":
             left += [options_caption(name + "Caption", 50, y, 280, key, fallback),
@@ -132,22 +133,23 @@ def ui_options_form():
         else:
             left += [options_caption(name + "Caption", 50, y, 540, key, fallback),
                      b(name, at((0, 1), (610, -y - 2), (180, 76)), "On" + name + "Click", None, "On", size=32)]
-    right = [options_caption("LanguageCaption", 850, 150, 740, "Options.Language", "Language")]
+    right = [options_caption("LanguageCaption", 850, 146, 740, "Options.Language", "Language")]
     for i, (lang, native) in enumerate([("English", "English"), ("ChineseSimplified", "简体中文"),
                                         ("ChineseTraditional", "繁體中文"), ("Korean", "한국어")]):
-        x, y = 850 + (i % 2) * 380, 232 + (i // 2) * 92
+        x, y = 850 + (i % 2) * 380, 222 + (i // 2) * 84
         right.append(b("Lang" + lang, at((0, 1), (x, -y), (360, 80)), "On" + lang + "Click", None, native, size=34))
-    right.append(obj("ControlsCard", at((0, 1), (850, -420), (740, 430)), [image(CARD, PANEL, sliced=True)], [
+    right.append(obj("ControlsCard", at((0, 1), (850, -396), (740, 364)), [image(CARD, PANEL, sliced=True)], [
         label("ControlsTitle", top_band(60, top=16, left=28, right=28), "Options.Controls", "Controls", size=34,
               bold=True, align="MiddleLeft"),
-        label("ControlsText", fill(left=28, right=28, top=84, bottom=16), "Options.ControlsText", "", size=28,
+        label("ControlsText", fill(left=28, right=28, top=80, bottom=12), "Options.ControlsText", "", size=26,
               color=MUTED, align="UpperLeft"),
     ]))
     return form("UiOptionsForm", 7, fields, [
         backdrop(),
-        dialog("Panel", (1640, 1000), "Options.Title", "Options", left + right + [
-            b("Close", rt((0.5, 0), (0.5, 0), (0.5, 0), (0, 30), (320, 90)), "OnCloseClick", "Options.Close", "Close", "primary"),
-        ]),
+        # Short enough to sit below the message band, so a message never covers the title.
+        dialog("Panel", (1640, 880), "Options.Title", "Options", left + right + [
+            b("Close", rt((0.5, 0), (0.5, 0), (0.5, 0), (0, 24), (320, 90)), "OnCloseClick", "Options.Close", "Close", "primary"),
+        ], pos=BELOW_TOAST),
     ])
 
 # ---- end desktop
@@ -229,7 +231,7 @@ def ui_interaction_form():
             b("Rent", at((0.5, 1), (0, -236), (560, 112)), "OnRentClick", "Interaction.Rent", "Collect Rent", "primary", icon_name="icon_coin"),
             b("Mission", at((0.5, 1), (0, -368), (560, 112)), "OnMissionClick", "Interaction.Mission", "Mission", "accent", icon_name="icon_mission"),
             b("Cancel", at((0.5, 1), (0, -500), (560, 112)), "OnCancelClick", "Interaction.Cancel", "Cancel"),
-        ]),
+        ], pos=BELOW_TOAST),
     ])
 
 
@@ -237,8 +239,9 @@ def ui_collet_rent_form():
     b = handler("UiColletRentForm")
     return form("UiColletRentForm", 3, {"Content": ref("Content")}, [
         backdrop(),
-        dialog("Panel", (960, 600), "Rent.Title", "Rent", [
-            obj("Card", at((0.5, 1), (0, -160), (860, 260)), [image(CARD, PANEL, sliced=True)], [
+        # Wide enough that the Chinese question stays on one line instead of leaving its last word alone.
+        dialog("Panel", (1080, 600), "Rent.Title", "Rent", [
+            obj("Card", at((0.5, 1), (0, -160), (980, 260)), [image(CARD, PANEL, sliced=True)], [
                 icon("CoinIcon", at((0, 0.5), (36, 0), (120, 120)), "icon_coin"),
                 label("Content", fill(left=190, right=36, top=20, bottom=20), "Rent.Content",
                       "This month's rent is 2000 coins. Collect it now?", size=40, align="MiddleLeft"),
@@ -246,7 +249,7 @@ def ui_collet_rent_form():
         ] + button_row([
             lambda r: b("Collect", r, "OnCollectClick", "Rent.Collect", "Collect", "primary"),
             lambda r: b("Close", r, "OnCloseClick", "Rent.Close", "Close"),
-        ], width=320)),
+        ], width=320), pos=BELOW_TOAST),
     ])
 
 

@@ -63,6 +63,7 @@ public sealed class CommonButton : Behaviour, IPointerEnterHandler, IPointerExit
     public void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.Button != PointerButton.Left) return;
-        m_CanvasGroup.Alpha = OnHoverAlpha;
+        // A key press has no pointer over the button to leave it again, so nothing would fade it back.
+        m_CanvasGroup.Alpha = eventData.PointerId == EventSystem.KeyboardPointerId ? 1f : OnHoverAlpha;
     }
 }

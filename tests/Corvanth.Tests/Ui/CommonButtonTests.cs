@@ -41,6 +41,19 @@ public sealed class CommonButtonTests
         Assert.Equal(CommonButton.OnHoverAlpha, f.Group.Alpha);
     }
 
+    [Fact]
+    public void A_key_press_leaves_the_button_fully_opaque()
+    {
+        using var world = new UiWorld();
+        var f = new Fixture();
+        var key = new PointerEventData { Button = PointerButton.Left, PointerId = EventSystem.KeyboardPointerId };
+        f.Button.OnPointerDown(key);
+        f.Button.OnPointerUp(key);
+        world.Seconds(1);
+        Assert.Equal(1, f.Clicks);
+        Assert.Equal(1f, f.Group.Alpha);
+    }
+
     [Theory]
     [InlineData(PointerButton.Right)]
     [InlineData(PointerButton.Middle)]
