@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using Mortar.Framework.Event;
+
 namespace Mortar.Framework.ReferencePool;
 
 /// <summary>
@@ -11,70 +14,124 @@ public static class ReferencePool
     /// <summary>Most objects kept per type.</summary>
     public const int MaxPerType = 256;
 
-    private static readonly Dictionary<Type, Stack<IReference>> s_Pools = new();
+    private static readonly Dictionary<Type, TypePool> s_Pools = new();
     private static readonly HashSet<IReference> s_Pooled = new(ReferenceEqualityComparer.Instance);
+    // A one-word spin lock: the guarded work is a few stores, so a full monitor costs more than it protects.
+    private static int s_Busy;
+    // The type asked for last: steady firing of one event type skips the dictionary.
+    private static Type? s_LastType;
+    private static TypePool? s_LastPool;
+
+    private sealed class TypePool
+    {
+        public IReference[] Items = new IReference[8];
+        public int Count;
+        public int Acquired, Released, Created;
+    }
+
+    private static void Enter()
+    {
+        if (Interlocked.CompareExchange(ref s_Busy, 1, 0) == 0) return;
+        var spin = new SpinWait();
+        while (Interlocked.CompareExchange(ref s_Busy, 1, 0) != 0) spin.SpinOnce();
+    }
+
+    private static void Exit() => Volatile.Write(ref s_Busy, 0);
+
+    private static TypePool PoolOf(Type type)
+    {
+        if (ReferenceEquals(type, s_LastType)) return s_LastPool!;
+        if (!s_Pools.TryGetValue(type, out var pool)) s_Pools[type] = pool = new TypePool();
+        s_LastType = type;
+        s_LastPool = pool;
+        return pool;
+    }
 
     /// <summary>Counts of acquire/release/new per type, for tests and the debugger.</summary>
     public static (int Unused, int Acquired, int Released, int Created) GetInfo(Type type)
     {
-        lock (s_Pools)
-        {
-            s_Stats.TryGetValue(type, out var st);
-            return (s_Pools.TryGetValue(type, out var p) ? p.Count : 0, st.Acquired, st.Released, st.Created);
-        }
+        Enter();
+        try { return s_Pools.TryGetValue(type, out var p) ? (p.Count, p.Acquired, p.Released, p.Created) : (0, 0, 0, 0); }
+        finally { Exit(); }
     }
-
-    private static readonly Dictionary<Type, (int Acquired, int Released, int Created)> s_Stats = new();
 
     /// <summary>Hands out a pooled T, or a new one when the pool is empty.</summary>
     public static T Acquire<T>() where T : class, IReference, new()
     {
-        lock (s_Pools)
+        IReference? reused = null;
+        Enter();
+        try
         {
-            var type = typeof(T);
-            s_Stats.TryGetValue(type, out var st);
-            st.Acquired++;
-            if (s_Pools.TryGetValue(type, out var pool) && pool.Count > 0)
+            var pool = PoolOf(typeof(T));
+            pool.Acquired++;
+            if (pool.Count > 0)
             {
-                s_Stats[type] = st;
-                var reused = pool.Pop();
-                s_Pooled.Remove(reused);
-                return (T)reused;
+                reused = pool.Items[--pool.Count];
+                pool.Items[pool.Count] = null!;
+                if (reused is BaseEventArgs pooledEvent) pooledEvent.InPool = false;
+                else s_Pooled.Remove(reused);
             }
-            st.Created++;
-            s_Stats[type] = st;
+            else pool.Created++;
         }
-        return new T();
+        finally { Exit(); }
+        return reused is null ? new T() : Unsafe.As<T>(reused);
     }
 
     /// <summary>Clears the object and keeps it for reuse. Returns false (with an error line) when it is already pooled.</summary>
     public static bool Release(IReference reference)
     {
         ArgumentNullException.ThrowIfNull(reference);
-        var type = reference.GetType();
-        lock (s_Pools)
+        // Events carry their own pooled mark, so the hot path needs no set lookup.
+        var pooledEvent = reference as BaseEventArgs;
+        bool twice;
+        if (pooledEvent is not null) twice = Volatile.Read(ref pooledEvent.InPool);
+        else
         {
-            if (s_Pooled.Contains(reference))
-            {
-                Core.Log.Error($"Reference '{type.FullName}' was released twice; the second release is refused.");
-                return false;
-            }
+            Enter();
+            try { twice = s_Pooled.Contains(reference); }
+            finally { Exit(); }
+        }
+        if (twice)
+        {
+            Core.Log.Error($"Reference '{reference.GetType().FullName}' was released twice; the second release is refused.");
+            return false;
         }
         reference.Clear();
-        lock (s_Pools)
+        Enter();
+        try
         {
-            if (!s_Pools.TryGetValue(type, out var pool)) s_Pools[type] = pool = new Stack<IReference>();
-            s_Stats.TryGetValue(type, out var st);
-            st.Released++;
-            s_Stats[type] = st;
-            if (pool.Count < MaxPerType && s_Pooled.Add(reference)) pool.Push(reference);
+            var pool = PoolOf(reference.GetType());
+            pool.Released++;
+            if (pool.Count < MaxPerType)
+            {
+                if (pooledEvent is not null)
+                {
+                    if (pooledEvent.InPool) return true;
+                    pooledEvent.InPool = true;
+                }
+                else if (!s_Pooled.Add(reference)) return true;
+                if (pool.Count == pool.Items.Length) Array.Resize(ref pool.Items, pool.Items.Length * 2);
+                pool.Items[pool.Count++] = reference;
+            }
         }
+        finally { Exit(); }
         return true;
     }
 
     /// <summary>Empties every pool.</summary>
     public static void ClearAll()
     {
-        lock (s_Pools) { s_Pools.Clear(); s_Stats.Clear(); s_Pooled.Clear(); }
+        Enter();
+        try
+        {
+            foreach (var pool in s_Pools.Values)
+                for (int i = 0; i < pool.Count; i++)
+                    if (pool.Items[i] is BaseEventArgs e) e.InPool = false;
+            s_Pools.Clear();
+            s_Pooled.Clear();
+            s_LastType = null;
+            s_LastPool = null;
+        }
+        finally { Exit(); }
     }
 }
