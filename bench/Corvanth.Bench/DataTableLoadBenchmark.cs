@@ -199,7 +199,7 @@ public class DataTableLoadBenchmark
         int i = 0;
         foreach (var part in s.Split(','))
         {
-            v[i++] = float.Parse(s[part], NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+            v[i++] = csFastFloat.FastFloatParser.ParseFloat(s[part]);
             if (i == needed) break;
         }
         if (i < needed) throw new FormatException("vector");

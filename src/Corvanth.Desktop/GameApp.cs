@@ -93,6 +93,7 @@ public sealed class GameApp : IDisposable
         app._sinks.AddRange(sinks);
         app._terminal = terminal;
         if (host is WindowHost w && options.Screenshot is not null) w.ScreenshotOnExit = options.Screenshot;
+        if (host is WindowHost booting) PaceAfterBoot(booting);
 
         try
         {
@@ -113,6 +114,21 @@ public sealed class GameApp : IDisposable
             throw;
         }
         return app;
+    }
+
+    // The boot's frames show nothing but the loading work: run them unpaced, and hold frames to 60 a second from the
+    // first procedure past the boot on.
+    private static void PaceAfterBoot(WindowHost host)
+    {
+        host.PaceFrames = false;
+        void Check()
+        {
+            if (GameEntry.Procedure?.CurrentProcedure is null or ProcedureLaunch or ProcedureSplash or ProcedureCheckVersion
+                or ProcedurePreload or ProcedureChangeScene) return;
+            host.PaceFrames = true;
+            host.FrameEnded -= Check;
+        }
+        host.FrameEnded += Check;
     }
 
     private static void PrepareDataDir(string dataDir)

@@ -27,7 +27,7 @@ public static class MicroComparisons
     }
 
     /// <summary>Queued fire plus dispatch of a pooled event against a plain queue of (id, payload) with dictionary
-    /// dispatch and a new payload per event (ns per event, bytes over all measured events).</summary>
+    /// dispatch over per-id handler lists and a new payload per event (ns per event, bytes over all measured events).</summary>
     public static Pair Events(int rounds, int batchesPerRound)
     {
         var ours = new EventDispatchBenchmark();
@@ -61,20 +61,22 @@ public static class MicroComparisons
         return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>The textbook event queue: (id, payload) pairs, handlers looked up in a dictionary, no pooling.</summary>
+    /// <summary>The textbook event queue: (id, payload) pairs, a list of handlers per id looked up in a dictionary,
+    /// a new payload object per event and no pooling. It does the same work as ours bar the pool and the fault guard.</summary>
     private sealed class PlainEventQueue
     {
         private readonly Queue<(int Id, object Payload)> _queue = new();
-        private readonly Dictionary<int, Action<object?, object>> _handlers = new();
+        private readonly Dictionary<int, List<Action<object?, object>>> _handlers = new();
         private int _count;
 
-        public PlainEventQueue() => _handlers[1] = (_, e) => { if (((TalkPayload)e).IsShow) _count++; };
+        public PlainEventQueue() => _handlers[1] = new List<Action<object?, object>> { (_, e) => { if (((TalkPayload)e).IsShow) _count++; } };
 
         public int FireAndDispatch(int events)
         {
             for (int i = 0; i < events; i++) _queue.Enqueue((1, new TalkPayload { IsShow = (i & 1) == 0 }));
             while (_queue.TryDequeue(out var e))
-                if (_handlers.TryGetValue(e.Id, out var h)) h(this, e.Payload);
+                if (_handlers.TryGetValue(e.Id, out var list))
+                    for (int h = 0; h < list.Count; h++) list[h](this, e.Payload);
             return _count;
         }
     }

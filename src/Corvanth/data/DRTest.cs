@@ -42,9 +42,9 @@ public sealed class DRTest : GameDataRow
     protected override void ParseText(ReadOnlySpan<char> row, ReadOnlySpan<Range> cells)
     {
         var culture = CultureInfo.InvariantCulture;
-        m_Id = int.Parse(row[cells[1]], culture);
-        BoolValue = bool.Parse(row[cells[3]]);
-        ByteValue = byte.Parse(row[cells[4]], culture);
+        m_Id = DataTableExtension.ParseInt32(row[cells[1]]);
+        BoolValue = DataTableExtension.ParseBool(row[cells[3]]);
+        ByteValue = DataTableExtension.ParseByte(row[cells[4]]);
         CharValue = DataTableExtension.ParseChar(row[cells[5]]);
         Color32Value = DataTableExtension.ParseColor32(row[cells[6]]);
         ColorValue = DataTableExtension.ParseColor(row[cells[7]]);
@@ -52,17 +52,17 @@ public sealed class DRTest : GameDataRow
         DateTimeValue = DateTime.Parse(row[cells[9]], culture);
         DecimalValue = decimal.Parse(row[cells[10]], culture);
         DoubleValue = double.Parse(row[cells[11]], culture);
-        FloatValue = float.Parse(row[cells[12]], culture);
-        IntValue = int.Parse(row[cells[13]], culture);
-        LongValue = long.Parse(row[cells[14]], culture);
+        FloatValue = DataTableExtension.ParseSingle(row[cells[12]]);
+        IntValue = DataTableExtension.ParseInt32(row[cells[13]]);
+        LongValue = DataTableExtension.ParseInt64(row[cells[14]]);
         QuaternionValue = DataTableExtension.ParseQuaternion(row[cells[15]]);
         RectValue = DataTableExtension.ParseRect(row[cells[16]]);
-        SByteValue = sbyte.Parse(row[cells[17]], culture);
-        ShortValue = short.Parse(row[cells[18]], culture);
+        SByteValue = DataTableExtension.ParseSByte(row[cells[17]]);
+        ShortValue = DataTableExtension.ParseInt16(row[cells[18]]);
         StringValue = row[cells[19]].ToString();
-        UIntValue = uint.Parse(row[cells[20]], culture);
-        ULongValue = ulong.Parse(row[cells[21]], culture);
-        UShortValue = ushort.Parse(row[cells[22]], culture);
+        UIntValue = DataTableExtension.ParseUInt32(row[cells[20]]);
+        ULongValue = DataTableExtension.ParseUInt64(row[cells[21]]);
+        UShortValue = DataTableExtension.ParseUInt16(row[cells[22]]);
         Vector2Value = DataTableExtension.ParseVector2(row[cells[23]]);
         Vector3Value = DataTableExtension.ParseVector3(row[cells[24]]);
         Vector4Value = DataTableExtension.ParseVector4(row[cells[25]]);

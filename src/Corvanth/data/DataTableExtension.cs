@@ -1,5 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using Mortar.Engine.Math;
 using Mortar.Framework.Core;
 using Mortar.Framework.DataTable;
@@ -58,17 +61,44 @@ public static class DataTableExtension
     /// </summary>
     public static void SplitDataRow(ReadOnlySpan<char> row, Span<Range> cells)
     {
-        int found = 0;
-        foreach (Range cell in row.Split(DataSplitSeparators[0]))
+        ushort separator = DataSplitSeparators[0];
+        int found = 0, start = 0, i = 0;
+        // Finds sixteen separators at a time: a call per cell costs more than the short cells themselves.
+        if (Vector256.IsHardwareAccelerated)
         {
-            var (start, length) = cell.GetOffsetAndLength(row.Length);
-            var text = row.Slice(start, length);
-            int lead = text.Length - text.TrimStart(DataTrimSeparators).Length;
-            int kept = text.Trim(DataTrimSeparators).Length;
-            cells[found++] = new Range(start + lead, start + lead + kept);
-            if (found == cells.Length) return;
+            var separators = Vector256.Create(separator);
+            ref ushort first = ref Unsafe.As<char, ushort>(ref MemoryMarshal.GetReference(row));
+            for (; i + Vector256<ushort>.Count <= row.Length; i += Vector256<ushort>.Count)
+            {
+                uint mask = Vector256.Equals(Vector256.LoadUnsafe(ref first, (nuint)i), separators).ExtractMostSignificantBits();
+                while (mask != 0)
+                {
+                    int end = i + BitOperations.TrailingZeroCount(mask);
+                    mask &= mask - 1;
+                    cells[found++] = TrimQuotes(row, start, end);
+                    if (found == cells.Length) return;
+                    start = end + 1;
+                }
+            }
         }
+        for (; i < row.Length; i++)
+        {
+            if (row[i] != separator) continue;
+            cells[found++] = TrimQuotes(row, start, i);
+            if (found == cells.Length) return;
+            start = i + 1;
+        }
+        cells[found++] = TrimQuotes(row, start, row.Length);
+        if (found == cells.Length) return;
         throw new FormatException(string.Format("The row has {0} cells but needs {1}.", found, cells.Length));
+    }
+
+    // The double quotes at both ends of a cell, trimmed by hand: the general Trim costs more than most cells' parse.
+    private static Range TrimQuotes(ReadOnlySpan<char> row, int first, int end)
+    {
+        while (first < end && row[first] == '"') first++;
+        while (end > first && row[end - 1] == '"') end--;
+        return new Range(first, end);
     }
 
     /// <summary>A char cell: exactly one character.</summary>
@@ -163,12 +193,17 @@ public static class DataTableExtension
     // Components beyond those needed are ignored; too few are an error.
     private static void Split(ReadOnlySpan<char> value, Span<Range> parts)
     {
-        int found = 0;
-        foreach (Range part in value.Split(ComponentSeparator))
+        // Components are a few characters long: a plain loop beats a search call per component.
+        int found = 0, start = 0;
+        for (int i = 0; i < value.Length; i++)
         {
-            parts[found++] = part;
+            if (value[i] != ComponentSeparator) continue;
+            parts[found++] = new Range(start, i);
             if (found == parts.Length) return;
+            start = i + 1;
         }
+        parts[found++] = new Range(start, value.Length);
+        if (found == parts.Length) return;
         throw new FormatException(string.Format("'{0}' has {1} components but needs {2}.", value.ToString(), found, parts.Length));
     }
 
@@ -176,9 +211,113 @@ public static class DataTableExtension
     {
         Span<Range> parts = stackalloc Range[values.Length];
         Split(value, parts);
-        for (int i = 0; i < values.Length; i++)
-            values[i] = float.Parse(value[parts[i]], NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+        for (int i = 0; i < values.Length; i++) values[i] = ParseSingle(value[parts[i]]);
     }
 
-    private static byte ParseByte(ReadOnlySpan<char> s) => byte.Parse(s, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    /// <summary>A float cell, read as <see cref="float.Parse(ReadOnlySpan{char}, NumberStyles, IFormatProvider?)"/> reads it
+    /// (float style with thousands, invariant culture): same values, same failures.</summary>
+    public static float ParseSingle(ReadOnlySpan<char> value) =>
+        TryParseShortDecimal(value, out float result)
+            ? result
+            : float.Parse(value, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
+
+    private static readonly float[] s_PowersOfTen = { 1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f };
+
+    // Most cells are short plain decimals ("-12.5"). With at most 7 digits the digits make an integer below 2^24
+    // and the scale a power of ten up to 10^10, both exact in a float, so one correctly rounded division gives
+    // the correctly rounded value that the full parser returns. Anything else goes to the full parser.
+    private static bool TryParseShortDecimal(ReadOnlySpan<char> s, out float result)
+    {
+        result = 0;
+        int i = 0;
+        bool negative = s.Length > 0 && s[0] == '-';
+        if (negative) i = 1;
+        int mantissa = 0, digits = 0, scale = -1;
+        for (; i < s.Length; i++)
+        {
+            int d = s[i] - '0';
+            if ((uint)d <= 9)
+            {
+                if (++digits > 7) return false;
+                mantissa = mantissa * 10 + d;
+                if (scale >= 0) scale++;
+            }
+            else if (s[i] == '.' && scale < 0) scale = 0;
+            else return false;
+        }
+        if (digits == 0) return false;
+        float v = scale > 0 ? mantissa / s_PowersOfTen[scale] : mantissa;
+        result = negative ? -v : v;
+        return true;
+    }
+
+    // Integer cells, read as the type's own Parse reads them (integer style, invariant culture): same values, same
+    // failures. A cell of plain digits with an optional minus, short enough not to overflow, is read here; anything
+    // else (spaces, a plus, overflow, junk) goes to the full parser.
+    private static bool TryParsePlainInteger(ReadOnlySpan<char> s, out bool negative, out ulong magnitude)
+    {
+        magnitude = 0;
+        negative = s.Length > 0 && s[0] == '-';
+        int i = negative ? 1 : 0;
+        if (s.Length == i || s.Length - i > 18) return false;
+        for (; i < s.Length; i++)
+        {
+            uint d = (uint)(s[i] - '0');
+            if (d > 9) return false;
+            magnitude = magnitude * 10 + d;
+        }
+        return true;
+    }
+
+    /// <summary>An int cell.</summary>
+    public static int ParseInt32(ReadOnlySpan<char> value) =>
+        TryParsePlainInteger(value, out bool negative, out ulong m) && m <= (negative ? 2147483648UL : int.MaxValue)
+            ? (int)(negative ? -(long)m : (long)m)
+            : int.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    /// <summary>A long cell.</summary>
+    public static long ParseInt64(ReadOnlySpan<char> value) =>
+        TryParsePlainInteger(value, out bool negative, out ulong m)
+            ? (negative ? -(long)m : (long)m)
+            : long.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    /// <summary>A uint cell.</summary>
+    public static uint ParseUInt32(ReadOnlySpan<char> value) =>
+        TryParsePlainInteger(value, out bool negative, out ulong m) && !negative && m <= uint.MaxValue
+            ? (uint)m
+            : uint.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    /// <summary>A ulong cell.</summary>
+    public static ulong ParseUInt64(ReadOnlySpan<char> value) =>
+        TryParsePlainInteger(value, out bool negative, out ulong m) && !negative
+            ? m
+            : ulong.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    /// <summary>A short cell.</summary>
+    public static short ParseInt16(ReadOnlySpan<char> value) =>
+        TryParsePlainInteger(value, out bool negative, out ulong m) && m <= (negative ? 32768UL : (ulong)short.MaxValue)
+            ? (short)(negative ? -(long)m : (long)m)
+            : short.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    /// <summary>A ushort cell.</summary>
+    public static ushort ParseUInt16(ReadOnlySpan<char> value) =>
+        TryParsePlainInteger(value, out bool negative, out ulong m) && !negative && m <= ushort.MaxValue
+            ? (ushort)m
+            : ushort.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    /// <summary>An sbyte cell.</summary>
+    public static sbyte ParseSByte(ReadOnlySpan<char> value) =>
+        TryParsePlainInteger(value, out bool negative, out ulong m) && m <= (negative ? 128UL : (ulong)sbyte.MaxValue)
+            ? (sbyte)(negative ? -(long)m : (long)m)
+            : sbyte.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    /// <summary>A byte cell.</summary>
+    public static byte ParseByte(ReadOnlySpan<char> value) =>
+        TryParsePlainInteger(value, out bool negative, out ulong m) && !negative && m <= byte.MaxValue
+            ? (byte)m
+            : byte.Parse(value, NumberStyles.Integer, CultureInfo.InvariantCulture);
+
+    /// <summary>A bool cell, read as <see cref="bool.Parse(ReadOnlySpan{char})"/> reads it: same values, same failures.</summary>
+    public static bool ParseBool(ReadOnlySpan<char> value) =>
+        value.SequenceEqual("True") || (!value.SequenceEqual("False") && bool.Parse(value));
 }

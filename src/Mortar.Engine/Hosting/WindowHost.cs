@@ -41,6 +41,21 @@ public sealed class WindowHost : GameHost
         EngineServices.Window = new Window.RaylibGameWindow(RequestScreenshot);
     }
 
+    /// <summary>Whether frames are held to 60 a second (the default). Loading frames that only wait for work are better
+    /// run unpaced, so that the work done between them shows as soon as it is ready.</summary>
+    public bool PaceFrames
+    {
+        get => _paceFrames;
+        set
+        {
+            if (_paceFrames == value) return;
+            _paceFrames = value;
+            Raylib.SetTargetFPS(value ? 60 : 0);
+        }
+    }
+
+    private bool _paceFrames = true;
+
     /// <summary>The quality level whose anti-aliasing the next window is created with; set it from the stored setting
     /// before opening the window, since multisampling cannot change while the window is open.</summary>
     public static int StartupQualityLevel { get; set; } = Quality.MaxLevel;

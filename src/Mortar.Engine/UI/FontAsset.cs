@@ -27,6 +27,9 @@ public sealed class FontAsset : IDisposable
     private int _generation = -1;
     private bool _useBuiltInGlyphs;
     private bool _warned;
+    // The atlas's CPU half (glyph rendering and packing), started off the main thread when the font is made so that
+    // the first frame with text only uploads it.
+    private Task<PreparedAtlas?>? _prepared;
 
     private FontAsset(string? path, IEnumerable<int> codepoints, int baseSize)
     {
@@ -59,7 +62,73 @@ public sealed class FontAsset : IDisposable
     public static FontAsset Load(string path, IEnumerable<int> codepoints, int baseSize = DefaultBaseSize)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        return new FontAsset(path, codepoints, baseSize);
+        var font = new FontAsset(path, codepoints, baseSize);
+        if (!EngineServices.IsHeadless && File.Exists(path))
+        {
+            var cps = font.SortedCodepoints();
+            font._prepared = Task.Run(() => PrepareAtlas(path, baseSize, cps));
+        }
+        return font;
+    }
+
+    private int[] SortedCodepoints() => _codepoints.Where(c => c >= 32).OrderBy(c => c).ToArray();
+
+    private sealed unsafe class PreparedAtlas
+    {
+        public required int[] Codepoints;
+        public required GlyphInfo* Glyphs;
+        public required Rectangle* Recs;
+        public required Raylib_cs.Image Atlas;
+
+        public void Free()
+        {
+            Raylib.UnloadFontData(Glyphs, Codepoints.Length);
+            Raylib.MemFree(Recs);
+            Raylib.UnloadImage(Atlas);
+        }
+    }
+
+    // What raylib's font loading does before its one GPU call, done the same way: glyphs rendered, packed into one
+    // image with the same padding, and each glyph's image cut from the packed one. No GPU call here.
+    private const int GlyphPadding = 4;
+
+    private static unsafe PreparedAtlas? PrepareAtlas(string path, int baseSize, int[] codepoints)
+    {
+        if (codepoints.Length == 0) return null;
+        byte[] data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, baseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        // The mipmaps too: a software renderer builds them on the main thread at a cost like the upload's.
+        Raylib.ImageMipmaps(&atlas);
+        return new PreparedAtlas { Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+    }
+
+    // The prepared atlas when it holds exactly these codepoints; one that does not is freed.
+    private PreparedAtlas? TakePrepared(int[] codepoints)
+    {
+        var task = _prepared;
+        _prepared = null;
+        if (task is null) return null;
+        PreparedAtlas? prepared;
+        try { prepared = task.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        if (prepared is null) return null;
+        if (prepared.Codepoints.AsSpan().SequenceEqual(codepoints)) return prepared;
+        prepared.Free();
+        return null;
     }
 
     /// <summary>Height of a line box at an em size.</summary>
@@ -146,8 +215,8 @@ public sealed class FontAsset : IDisposable
             _useBuiltInGlyphs = true;
             return;
         }
-        var cps = _codepoints.Where(c => c >= 32).OrderBy(c => c).ToArray();
-        _font = Raylib.LoadFontEx(Path, BaseSize, cps, cps.Length);
+        var cps = SortedCodepoints();
+        _font = TakePrepared(cps) is { } prepared ? Upload(prepared) : Raylib.LoadFontEx(Path, BaseSize, cps, cps.Length);
         _generation = UiRenderer.Generation;
         if (_font.Texture.Id == 0 || _font.GlyphCount == 0)
         {
@@ -156,13 +225,29 @@ public sealed class FontAsset : IDisposable
             return;
         }
         // Mipmaps keep small text smooth when the atlas is drawn below its base size.
-        Raylib.GenTextureMipmaps(ref _font.Texture);
+        if (_font.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref _font.Texture);
         Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+    }
+
+    private unsafe Font Upload(PreparedAtlas prepared)
+    {
+        var font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = prepared.Codepoints.Length,
+            GlyphPadding = GlyphPadding,
+            Glyphs = prepared.Glyphs,
+            Recs = prepared.Recs,
+            Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
+        };
+        Raylib.UnloadImage(prepared.Atlas);
+        return font;
     }
 
     /// <summary>Frees the atlas.</summary>
     public void Dispose()
     {
+        TakePrepared(Array.Empty<int>())?.Free();
         if (!EngineServices.IsHeadless && !_useBuiltInGlyphs && _generation == UiRenderer.Generation && _font.Texture.Id != 0)
             Raylib.UnloadFont(_font);
         _font = default;

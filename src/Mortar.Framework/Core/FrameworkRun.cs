@@ -10,9 +10,7 @@ internal sealed class FrameworkRun
     public FrameworkComponent[] Sorted = Array.Empty<FrameworkComponent>();
     public bool IsShutdown;
 
-    public readonly Dictionary<Type, Stack<ReferencePool.IReference>> Pools = new();
-    public readonly HashSet<ReferencePool.IReference> Pooled = new(ReferenceEqualityComparer.Instance);
-    public readonly Dictionary<Type, (int Acquired, int Released, int Created)> Stats = new();
+    public readonly ReferencePool.ReferencePool.State ReferencePools = new();
 
     public Utility.Json.IJsonHelper? JsonHelper;
 

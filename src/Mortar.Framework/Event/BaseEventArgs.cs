@@ -5,6 +5,9 @@ namespace Mortar.Framework.Event;
 /// <summary>The payload of an event: an id to dispatch on and a reset for pooling.</summary>
 public abstract class BaseEventArgs : EventArgs, IReference
 {
+    /// <summary>Set while the payload waits in the reference pool: a second release is refused by it.</summary>
+    internal bool InPool;
+
     /// <summary>The key under which handlers are found.</summary>
     public abstract int Id { get; }
 

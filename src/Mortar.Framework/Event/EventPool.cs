@@ -11,6 +11,8 @@ public sealed class EventPool<T> where T : BaseEventArgs
     private List<(object? Sender, T Args)> _queue = new(64);
     private List<(object? Sender, T Args)> _dispatching = new(64);
     private EventHandler<T>? _defaultHandler;
+    private int _lastId;
+    private EventHandler<T>[]? _lastHandlers;
 
     /// <summary>Events waiting for the next dispatch.</summary>
     public int QueuedCount => _queue.Count;
@@ -26,6 +28,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
     public bool Subscribe(int id, EventHandler<T> handler)
     {
         ArgumentNullException.ThrowIfNull(handler);
+        _lastHandlers = null;
         if (!_handlers.TryGetValue(id, out var h)) { _handlers[id] = new[] { handler }; return true; }
         if (Array.IndexOf(h, handler) >= 0) return false;
         // Copy on write: a dispatch in progress keeps iterating the old array.
@@ -42,6 +45,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
         if (!_handlers.TryGetValue(id, out var h)) return false;
         int i = Array.IndexOf(h, handler);
         if (i < 0) return false;
+        _lastHandlers = null;
         if (h.Length == 1) { _handlers.Remove(id); return true; }
         var n = new EventHandler<T>[h.Length - 1];
         Array.Copy(h, 0, n, 0, i);
@@ -85,27 +89,32 @@ public sealed class EventPool<T> where T : BaseEventArgs
 
     private void Handle(object? sender, T e)
     {
-        // One handler's fault must not cost the others their event, nor the payload its way back to the pool.
-        if (_handlers.TryGetValue(e.Id, out var h))
-        {
-            for (int i = 0; i < h.Length; i++) Invoke(h[i], sender, e);
-        }
-        else if (_defaultHandler is not null)
-        {
-            Invoke(_defaultHandler, sender, e);
-        }
+        int id = e.Id;
+        // Events of one id tend to come in runs: keep the last lookup until the handlers change.
+        EventHandler<T>[]? h;
+        if (id == _lastId && _lastHandlers is not null) h = _lastHandlers;
+        else if (_handlers.TryGetValue(id, out h)) { _lastId = id; _lastHandlers = h; }
+        if (h is not null) InvokeAll(h, sender, e);
+        else if (_defaultHandler is not null) InvokeAll(new ReadOnlySpan<EventHandler<T>>(ref _defaultHandler), sender, e);
         ReferencePool.ReferencePool.Release(e);
     }
 
-    private static void Invoke(EventHandler<T> handler, object? sender, T e)
+    // One handler's fault must not cost the others their event, nor the payload its way back to the pool:
+    // one try around the loop, which resumes after the handler that threw.
+    private static void InvokeAll(ReadOnlySpan<EventHandler<T>> handlers, object? sender, T e)
     {
-        try
+        int i = 0;
+        while (i < handlers.Length)
         {
-            handler(sender, e);
-        }
-        catch (Exception ex)
-        {
-            Core.Log.Error($"Handler '{HandlerName(handler)}' of event '{EventIds.NameOf(e.Id)}' failed: {ex}");
+            try
+            {
+                for (; i < handlers.Length; i++) handlers[i](sender, e);
+            }
+            catch (Exception ex)
+            {
+                Core.Log.Error($"Handler '{HandlerName(handlers[i])}' of event '{EventIds.NameOf(e.Id)}' failed: {ex}");
+                i++;
+            }
         }
     }
 
@@ -125,5 +134,6 @@ public sealed class EventPool<T> where T : BaseEventArgs
     {
         ClearQueue();
         _handlers.Clear();
+        _lastHandlers = null;
     }
 }

@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using Mortar.Framework.Event;
+
 namespace Mortar.Framework.ReferencePool;
 
 /// <summary>
@@ -12,70 +15,134 @@ public static class ReferencePool
     public const int MaxPerType = 256;
 
     // The current run's pools; a new run starts with none.
-    private static Dictionary<Type, Stack<IReference>> s_Pools => Core.FrameworkRun.Current.Pools;
-    private static HashSet<IReference> s_Pooled => Core.FrameworkRun.Current.Pooled;
+    private static State S => Core.FrameworkRun.Current.ReferencePools;
+
+    /// <summary>One run's pools.</summary>
+    internal sealed class State
+    {
+        public readonly Dictionary<Type, TypePool> Pools = new();
+        public readonly HashSet<IReference> Pooled = new(ReferenceEqualityComparer.Instance);
+        // A one-word spin lock: the guarded work is a few stores, so a full monitor costs more than it protects.
+        public int Busy;
+        // The type asked for last: steady firing of one event type skips the dictionary.
+        public Type? LastType;
+        public TypePool? LastPool;
+    }
+
+    internal sealed class TypePool
+    {
+        public IReference[] Items = new IReference[8];
+        public int Count;
+        public int Acquired, Released, Created;
+    }
+
+    private static void Enter(State s)
+    {
+        if (Interlocked.CompareExchange(ref s.Busy, 1, 0) == 0) return;
+        var spin = new SpinWait();
+        while (Interlocked.CompareExchange(ref s.Busy, 1, 0) != 0) spin.SpinOnce();
+    }
+
+    private static void Exit(State s) => Volatile.Write(ref s.Busy, 0);
+
+    private static TypePool PoolOf(State s, Type type)
+    {
+        if (ReferenceEquals(type, s.LastType)) return s.LastPool!;
+        if (!s.Pools.TryGetValue(type, out var pool)) s.Pools[type] = pool = new TypePool();
+        s.LastType = type;
+        s.LastPool = pool;
+        return pool;
+    }
 
     /// <summary>Counts of acquire/release/new per type, for tests and the debugger.</summary>
     public static (int Unused, int Acquired, int Released, int Created) GetInfo(Type type)
     {
-        lock (s_Pools)
-        {
-            s_Stats.TryGetValue(type, out var st);
-            return (s_Pools.TryGetValue(type, out var p) ? p.Count : 0, st.Acquired, st.Released, st.Created);
-        }
+        var s = S;
+        Enter(s);
+        try { return s.Pools.TryGetValue(type, out var p) ? (p.Count, p.Acquired, p.Released, p.Created) : (0, 0, 0, 0); }
+        finally { Exit(s); }
     }
-
-    private static Dictionary<Type, (int Acquired, int Released, int Created)> s_Stats => Core.FrameworkRun.Current.Stats;
 
     /// <summary>Hands out a pooled T, or a new one when the pool is empty.</summary>
     public static T Acquire<T>() where T : class, IReference, new()
     {
-        lock (s_Pools)
+        IReference? reused = null;
+        var s = S;
+        Enter(s);
+        try
         {
-            var type = typeof(T);
-            s_Stats.TryGetValue(type, out var st);
-            st.Acquired++;
-            if (s_Pools.TryGetValue(type, out var pool) && pool.Count > 0)
+            var pool = PoolOf(s, typeof(T));
+            pool.Acquired++;
+            if (pool.Count > 0)
             {
-                s_Stats[type] = st;
-                var reused = pool.Pop();
-                s_Pooled.Remove(reused);
-                return (T)reused;
+                reused = pool.Items[--pool.Count];
+                pool.Items[pool.Count] = null!;
+                if (reused is BaseEventArgs pooledEvent) pooledEvent.InPool = false;
+                else s.Pooled.Remove(reused);
             }
-            st.Created++;
-            s_Stats[type] = st;
+            else pool.Created++;
         }
-        return new T();
+        finally { Exit(s); }
+        return reused is null ? new T() : Unsafe.As<T>(reused);
     }
 
     /// <summary>Clears the object and keeps it for reuse. Returns false (with an error line) when it is already pooled.</summary>
     public static bool Release(IReference reference)
     {
         ArgumentNullException.ThrowIfNull(reference);
-        var type = reference.GetType();
-        lock (s_Pools)
+        // Events carry their own pooled mark, so the hot path needs no set lookup.
+        var pooledEvent = reference as BaseEventArgs;
+        var s = S;
+        bool twice;
+        if (pooledEvent is not null) twice = Volatile.Read(ref pooledEvent.InPool);
+        else
         {
-            if (s_Pooled.Contains(reference))
-            {
-                Core.Log.Error($"Reference '{type.FullName}' was released twice; the second release is refused.");
-                return false;
-            }
+            Enter(s);
+            try { twice = s.Pooled.Contains(reference); }
+            finally { Exit(s); }
+        }
+        if (twice)
+        {
+            Core.Log.Error($"Reference '{reference.GetType().FullName}' was released twice; the second release is refused.");
+            return false;
         }
         reference.Clear();
-        lock (s_Pools)
+        Enter(s);
+        try
         {
-            if (!s_Pools.TryGetValue(type, out var pool)) s_Pools[type] = pool = new Stack<IReference>();
-            s_Stats.TryGetValue(type, out var st);
-            st.Released++;
-            s_Stats[type] = st;
-            if (pool.Count < MaxPerType && s_Pooled.Add(reference)) pool.Push(reference);
+            var pool = PoolOf(s, reference.GetType());
+            pool.Released++;
+            if (pool.Count < MaxPerType)
+            {
+                if (pooledEvent is not null)
+                {
+                    if (pooledEvent.InPool) return true;
+                    pooledEvent.InPool = true;
+                }
+                else if (!s.Pooled.Add(reference)) return true;
+                if (pool.Count == pool.Items.Length) Array.Resize(ref pool.Items, pool.Items.Length * 2);
+                pool.Items[pool.Count++] = reference;
+            }
         }
+        finally { Exit(s); }
         return true;
     }
 
-    /// <summary>Empties every pool of the current run.</summary>
+    /// <summary>Empties every pool.</summary>
     public static void ClearAll()
     {
-        lock (s_Pools) { s_Pools.Clear(); s_Stats.Clear(); s_Pooled.Clear(); }
+        var s = S;
+        Enter(s);
+        try
+        {
+            foreach (var pool in s.Pools.Values)
+                for (int i = 0; i < pool.Count; i++)
+                    if (pool.Items[i] is BaseEventArgs e) e.InPool = false;
+            s.Pools.Clear();
+            s.Pooled.Clear();
+            s.LastType = null;
+            s.LastPool = null;
+        }
+        finally { Exit(s); }
     }
 }

@@ -84,4 +84,78 @@ public class DataTableExtensionTests
         Assert.Equal('中', DataTableExtension.ParseChar("中"));
         Assert.Throws<FormatException>(() => DataTableExtension.ParseChar("ab"));
     }
+
+    [Fact]
+    public void Long_rows_split_alike_on_both_sides_of_every_sixteen_characters()
+    {
+        // Cells of every length up to 40, so separators fall at every place of a 16-character block and past it.
+        for (int cellLength = 0; cellLength <= 40; cellLength++)
+        {
+            var parts = Enumerable.Range(0, 9).Select(i => new string((char)('a' + i), cellLength)).ToArray();
+            var row = string.Join('\t', parts.Select((p, i) => i % 3 == 0 ? $"\"{p}\"" : p));
+            var cells = new Range[9];
+            DataTableExtension.SplitDataRow(row, cells);
+            Assert.Equal(parts, cells.Select(c => row[c]).ToArray());
+            var e = Assert.Throws<FormatException>(() => DataTableExtension.SplitDataRow(row, new Range[10]));
+            Assert.Equal("The row has 9 cells but needs 10.", e.Message);
+        }
+    }
+
+    public static TheoryData<string> NumberCells => new()
+    {
+        "0", "-0", "7", "-7", "255", "256", "-128", "-129", "127", "128", "32767", "32768", "-32768", "-32769", "65535", "65536",
+        "2147483647", "2147483648", "-2147483648", "-2147483649", "4294967295", "4294967296",
+        "9223372036854775807", "9223372036854775808", "-9223372036854775808", "18446744073709551615", "18446744073709551616",
+        "999999999999999999", "1000000000000000000", "-999999999999999999",
+        "0.5", ".5", "5.", "-.5", "-0.0", "1234567", "12345678", "1.234567", "0.0000001", "9999999", "16777217", "0.1", "-99.999",
+        "3.4028235E+38", "1e5", "1,000", " 1", "1 ", "+1", "--1", "-", ".", "", "1.2.3", "0x10", "1_0", "NaN", "Infinity", "-Infinity", "１２",
+    };
+
+    [Theory]
+    [MemberData(nameof(NumberCells))]
+    public void Number_cells_read_as_the_full_parsers_read_them_with_the_same_failures(string cell)
+    {
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        Same(() => float.Parse(cell, System.Globalization.NumberStyles.Float | System.Globalization.NumberStyles.AllowThousands, culture), () => DataTableExtension.ParseSingle(cell));
+        Same(() => int.Parse(cell, culture), () => DataTableExtension.ParseInt32(cell));
+        Same(() => long.Parse(cell, culture), () => DataTableExtension.ParseInt64(cell));
+        Same(() => uint.Parse(cell, culture), () => DataTableExtension.ParseUInt32(cell));
+        Same(() => ulong.Parse(cell, culture), () => DataTableExtension.ParseUInt64(cell));
+        Same(() => short.Parse(cell, culture), () => DataTableExtension.ParseInt16(cell));
+        Same(() => ushort.Parse(cell, culture), () => DataTableExtension.ParseUInt16(cell));
+        Same(() => sbyte.Parse(cell, culture), () => DataTableExtension.ParseSByte(cell));
+        Same(() => byte.Parse(cell, culture), () => DataTableExtension.ParseByte(cell));
+        foreach (var text in new[] { cell, "True", "False", "true", " True ", "TRUE", "Tru" })
+            Same(() => bool.Parse(text), () => DataTableExtension.ParseBool(text));
+    }
+
+    [Fact]
+    public void Short_decimals_come_out_bit_for_bit_as_the_full_float_parser_gives_them()
+    {
+        var random = new Random(7);
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        for (int i = 0; i < 200_000; i++)
+        {
+            int digits = random.Next(1, 8), point = random.Next(0, digits + 1);
+            var text = new char[digits];
+            for (int d = 0; d < digits; d++) text[d] = (char)('0' + random.Next(10));
+            var cell = (random.Next(2) == 0 ? "-" : "") + new string(text, 0, point) + "." + new string(text, point, digits - point);
+            Assert.Equal(BitConverter.SingleToInt32Bits(float.Parse(cell, culture)), BitConverter.SingleToInt32Bits(DataTableExtension.ParseSingle(cell)));
+        }
+    }
+
+    private static void Same<T>(Func<T> full, Func<T> ours)
+    {
+        Exception? expected = null;
+        T? value = default;
+        try { value = full(); }
+        catch (Exception e) { expected = e; }
+        if (expected is null)
+        {
+            var got = ours();
+            Assert.Equal(value, got);
+            if (value is float f) Assert.Equal(BitConverter.SingleToInt32Bits(f), BitConverter.SingleToInt32Bits((float)(object)got!));
+        }
+        else Assert.Equal(expected.GetType(), Record.Exception(() => ours())?.GetType());
+    }
 }
