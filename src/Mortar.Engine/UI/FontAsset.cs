@@ -7,8 +7,9 @@ namespace Mortar.Engine.UI;
 /// A font for UI text. Sizes are em sizes in canvas units: a CJK ideograph is about one size wide.
 /// On the window host the glyph atlas holds exactly the requested codepoints (rendered at <see cref="BaseSize"/>
 /// pixels with mipmapped filtering); a codepoint first met while drawing is added by rebuilding the atlas
-/// before the next frame. Headless hosts never touch the GPU and measure with fixed advances
-/// (0.55 em for Latin, 1 em for CJK).
+/// before the next frame. Headless hosts never touch the GPU: they measure with the advance widths read from
+/// the font file, rounded the way the window's atlas rounds them, so both hosts lay text out alike. Only a
+/// character the file lacks (or the built-in font) gets a fixed advance: 0.55 em for Latin, 1 em for CJK.
 /// </summary>
 public sealed class FontAsset : IDisposable
 {
@@ -30,6 +31,8 @@ public sealed class FontAsset : IDisposable
     // The atlas's CPU half (glyph rendering and packing), started off the main thread when the font is made so that
     // the first frame with text only uploads it.
     private Task<PreparedAtlas?>? _prepared;
+    private FontFileAdvances? _fileAdvances;
+    private bool _fileAdvancesRead;
 
     private FontAsset(string? path, IEnumerable<int> codepoints, int baseSize)
     {
@@ -137,7 +140,7 @@ public sealed class FontAsset : IDisposable
     /// <summary>The advance of a codepoint at an em size (canvas units).</summary>
     public float GetAdvance(int codepoint, float fontSize)
     {
-        if (EngineServices.IsHeadless) return (TextLayout.IsCjk(codepoint) ? HeadlessCjkAdvance : HeadlessLatinAdvance) * fontSize;
+        if (EngineServices.IsHeadless) return FileAdvanceEm(codepoint) * fontSize;
         if (!_advances.TryGetValue(codepoint, out var em))
         {
             if (codepoint >= 32 && !_useBuiltInGlyphs && _codepoints.Add(codepoint)) MarkPending();
@@ -146,6 +149,23 @@ public sealed class FontAsset : IDisposable
             if (!_pending) _advances[codepoint] = em;
         }
         return em * fontSize;
+    }
+
+    /// <summary>The advance in em of a codepoint as the font file gives it, or the fixed estimate for what the file lacks.</summary>
+    internal float FileAdvanceEm(int codepoint)
+    {
+        if (!_fileAdvancesRead)
+        {
+            _fileAdvances = Path is null ? null : FontFileMetrics.ReadAdvances(Path);
+            _fileAdvancesRead = true;
+        }
+        if (_fileAdvances is { } file && file.TryGetAdvance(codepoint, out int units) && units > 0)
+        {
+            // The atlas keeps each advance as whole pixels at its base size, rounded down.
+            float px = MathF.Floor(units * (BaseSize / (float)file.LineUnits));
+            return px * file.LineUnits / (BaseSize * (float)file.UnitsPerEm);
+        }
+        return TextLayout.IsCjk(codepoint) ? HeadlessCjkAdvance : HeadlessLatinAdvance;
     }
 
     /// <summary>Adds codepoints; the atlas is rebuilt before the next frame is drawn.</summary>

@@ -27,6 +27,8 @@ internal sealed class ContentWorld : IDisposable
     public ContentWorld(Language language = Language.English)
     {
         World = new UiWorld();
+        // Texts are measured in the font the game ships, as the game measures them.
+        UiFonts.SetDefault(Path.Combine(AppContext.BaseDirectory, "Assets", "GameMain", "Fonts", "GameFont.otf"), []);
         foreach (var name in FormNames) World.Write(AssetUtility.GetUIFormAsset(name), File.ReadAllText(RealFormPath(name)));
         CopySprites();
         Localization = World.Root.GetComponent<LocalizationComponent>()!;

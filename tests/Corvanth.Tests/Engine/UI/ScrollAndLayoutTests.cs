@@ -122,7 +122,7 @@ public class ScrollAndLayoutTests
         text.Font = FontAsset.BuiltIn;
         text.FontSize = 20;
         o.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
-        // Headless advances: 0.55 em for Latin, 1 em for CJK; the built-in font's line box is one em.
+        // The built-in font has no file to measure headless: 0.55 em for Latin, 1 em for CJK, a line box of one em.
         text.Value = "收取房租 +2000\n购买物品 -300\n免费获取 +500";
         UiLayout.Refresh();
         Assert.Equal(3 * 20f, rt.Rect.Height, 2);
