@@ -2,12 +2,15 @@ using BenchmarkDotNet.Attributes;
 using Mortar.Engine.Core;
 using Mortar.Engine.Hosting;
 using Mortar.Engine.Input;
+using Mortar.Engine.Rendering;
+using Mortar.Engine.Scene;
 
 namespace Corvanth.Bench;
 
 /// <summary>
 /// What reading a run's state through the static entry points costs, per read, next to a plain static field:
-/// the clock, the input state and a game service slot (a run part) are read many times a frame.
+/// the clock, the input state, a game service slot (a run part) and the rendering lists (the window renderer
+/// reads the camera, the light and the active renderers several times a frame) are read many times a frame.
 /// </summary>
 [MemoryDiagnoser]
 public class RunStateAccessBenchmark
@@ -21,6 +24,10 @@ public class RunStateAccessBenchmark
     {
         _host = new HeadlessHost();
         _ = GameEntry.UI;
+        var view = new SceneObject("View");
+        view.AddComponent<Camera>();
+        view.AddComponent<DirectionalLight>();
+        view.AddComponent<MeshRenderer>();
     }
 
     [GlobalCleanup]
@@ -56,5 +63,21 @@ public class RunStateAccessBenchmark
         int set = 0;
         for (int i = 0; i < Reads; i++) if (GameEntry.UI is not null) set++;
         return set;
+    }
+
+    [Benchmark(OperationsPerInvoke = Reads)]
+    public int CameraAndLight()
+    {
+        int found = 0;
+        for (int i = 0; i < Reads; i++) if (Camera.Main is not null && DirectionalLight.Main is not null) found++;
+        return found;
+    }
+
+    [Benchmark(OperationsPerInvoke = Reads)]
+    public int ActiveRenderers()
+    {
+        int count = 0;
+        for (int i = 0; i < Reads; i++) count += MeshRenderer.Active.Count;
+        return count;
     }
 }

@@ -9,10 +9,10 @@ namespace Mortar.Engine.Core;
 
 /// <summary>
 /// One run of the engine and everything it owns: the clocks, the devices, the quit request, the quality level,
-/// the physics settings, the input state, the world, the UI's event system, renderer, canvases and caches, and
-/// the parts that other layers attach. A host begins a run and ends it when it is disposed; the static entry
-/// points (<see cref="Time"/>, <see cref="Application"/>, <see cref="EngineServices"/>, ...) are views of the
-/// current run. One run is current per process; before any host begins one, an idle run stands in so that tools
+/// the physics settings, the input state, the world, the UI's event system, renderer, canvases and caches, what
+/// is enabled to be drawn with the overlays and the quality measurement, and the parts that other layers attach.
+/// A host begins a run and ends it when it is disposed; the static entry points (<see cref="Time"/>,
+/// <see cref="Application"/>, <see cref="EngineServices"/>, ...) are views of the current run. One run is current per process; before any host begins one, an idle run stands in so that tools
 /// and plain objects work.
 /// </summary>
 public sealed class RunContext : IDisposable
@@ -60,6 +60,7 @@ public sealed class RunContext : IDisposable
     internal Dictionary<string, Sprite?> Sprites { get; } = new(StringComparer.Ordinal);
     internal FontAsset? DefaultFont { get; set; }
     internal List<FontAsset> PendingFonts { get; } = new();
+    internal RenderState Render { get; } = new();
 
     /// <summary>The run's part of type <typeparamref name="T"/> (a layer's own state), made on first use and
     /// disposed, last made first, when the run ends.</summary>
@@ -91,8 +92,8 @@ public sealed class RunContext : IDisposable
         public sealed record Entry(RunContext Run, T Part);
     }
 
-    /// <summary>Ends the run: the attached parts are disposed, the caches freed and the rendering registries reset;
-    /// the next use of the engine finds a fresh run.</summary>
+    /// <summary>Ends the run: the attached parts are disposed and the caches freed; the next use of the engine finds
+    /// a fresh run.</summary>
     public void Dispose()
     {
         if (_ended) return;
@@ -117,9 +118,6 @@ public sealed class RunContext : IDisposable
             if (DefaultFont is not null && DefaultFont != FontAsset.BuiltIn) DefaultFont.Dispose();
             DefaultFont = null;
             PendingFonts.Clear();
-            // The rendering registries are not owned by a run yet; they are reset through their own methods.
-            RenderHooks.Reset();
-            AutoQuality.Reset();
             Interlocked.CompareExchange(ref s_Current, null, this);
         }
     }

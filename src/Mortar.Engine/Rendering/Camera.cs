@@ -8,10 +8,11 @@ namespace Mortar.Engine.Rendering;
 /// <summary>A perspective camera. The first enabled one is <see cref="Main"/>; it also carries the audio listener.</summary>
 public class Camera : Behaviour
 {
-    private static readonly List<Camera> s_Cameras = new();
+    // The run's list this camera joined when enabled, so that it leaves that one even after the run has gone.
+    private List<Camera>? _listedIn;
 
     /// <summary>The camera the renderer draws from, or null.</summary>
-    public static Camera? Main => s_Cameras.Count > 0 ? s_Cameras[0] : null;
+    public static Camera? Main => RunContext.Current.Render.Cameras is { Count: > 0 } cameras ? cameras[0] : null;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -52,7 +53,16 @@ public class Camera : Behaviour
     }
 
     /// <inheritdoc/>
-    protected override void OnEnable() => s_Cameras.Add(this);
+    protected override void OnEnable()
+    {
+        _listedIn = RunContext.Current.Render.Cameras;
+        _listedIn.Add(this);
+    }
+
     /// <inheritdoc/>
-    protected override void OnDisable() => s_Cameras.Remove(this);
+    protected override void OnDisable()
+    {
+        _listedIn?.Remove(this);
+        _listedIn = null;
+    }
 }

@@ -1,3 +1,4 @@
+using Mortar.Engine.Core;
 using Mortar.Engine.Math;
 using Mortar.Engine.Scene;
 
@@ -9,10 +10,11 @@ namespace Mortar.Engine.Rendering;
 /// </summary>
 public sealed class DirectionalLight : Behaviour
 {
-    private static readonly List<DirectionalLight> s_Lights = new();
+    // The run's list this light joined when enabled, so that it leaves that one even after the run has gone.
+    private List<DirectionalLight>? _listedIn;
 
     /// <summary>The light the renderer uses, or null.</summary>
-    public static DirectionalLight? Main => s_Lights.Count > 0 ? s_Lights[0] : null;
+    public static DirectionalLight? Main => RunContext.Current.Render.Lights is { Count: > 0 } lights ? lights[0] : null;
 
     /// <summary>Colour of the direct light (sRGB).</summary>
     public ColorF Color { get; set; } = new(1f, 0.96f, 0.88f, 1f);
@@ -30,7 +32,16 @@ public sealed class DirectionalLight : Behaviour
     public bool ShadowsEnabled { get; set; } = true;
 
     /// <inheritdoc/>
-    protected override void OnEnable() => s_Lights.Add(this);
+    protected override void OnEnable()
+    {
+        _listedIn = RunContext.Current.Render.Lights;
+        _listedIn.Add(this);
+    }
+
     /// <inheritdoc/>
-    protected override void OnDisable() => s_Lights.Remove(this);
+    protected override void OnDisable()
+    {
+        _listedIn?.Remove(this);
+        _listedIn = null;
+    }
 }

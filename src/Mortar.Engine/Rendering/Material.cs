@@ -23,7 +23,7 @@ public sealed class Material
     public string? Texture
     {
         get => _texture;
-        set { _texture = value; TextureOwner = 0; Version++; }
+        set { _texture = value; TextureOwner = null; Version++; }
     }
 
     /// <summary>Light the surface gives off by itself, added after lighting (black: none).</summary>
@@ -42,6 +42,6 @@ public sealed class Material
     internal int Version;
 
     // The renderer's texture cache remembers its answer here, so a frame does no path lookups.
-    internal int TextureOwner;
+    internal object? TextureOwner;
     internal uint TextureId;
 }

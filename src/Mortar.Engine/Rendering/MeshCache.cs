@@ -6,8 +6,6 @@ namespace Mortar.Engine.Rendering;
 /// <summary>GPU meshes of the built-in shapes, one per (shape, size), built on first use and kept until disposed.</summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
-    private static int s_NextOwner;
-    private readonly int _owner = Interlocked.Increment(ref s_NextOwner);
     private readonly Dictionary<(PrimitiveShape, Vector3), int> _slots = new();
     private readonly List<Mesh> _meshes = new();
 
@@ -17,7 +15,8 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <summary>The mesh a renderer draws; remembered on the renderer until its shape or size changes.</summary>
     public Mesh Get(MeshRenderer renderer)
     {
-        if (renderer.MeshOwner != _owner)
+        // The cache itself is the stamp: no counter to share between runs, and a stamp of another renderer's cache never matches.
+        if (!ReferenceEquals(renderer.MeshOwner, this))
         {
             var key = (renderer.Shape, PrimitiveMesh.Sanitize(renderer.Shape, renderer.Size));
             if (!_slots.TryGetValue(key, out int slot))
@@ -27,7 +26,7 @@ internal sealed unsafe class MeshCache : IDisposable
                 _slots.Add(key, slot);
             }
             renderer.MeshSlot = slot;
-            renderer.MeshOwner = _owner;
+            renderer.MeshOwner = this;
         }
         return _meshes[renderer.MeshSlot];
     }

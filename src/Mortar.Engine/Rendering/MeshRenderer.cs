@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
 
 namespace Mortar.Engine.Rendering;
@@ -9,18 +10,17 @@ namespace Mortar.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly List<MeshRenderer> s_Active = new();
     private PrimitiveShape _shape = PrimitiveShape.Cube;
     private Vector3 _size = Vector3.One;
 
     /// <summary>Renderers that are enabled on active objects, in no particular order.</summary>
-    internal static IReadOnlyList<MeshRenderer> Active => s_Active;
+    internal static IReadOnlyList<MeshRenderer> Active => RunContext.Current.Render.MeshRenderers;
 
     /// <summary>The mesh drawn.</summary>
-    public PrimitiveShape Shape { get => _shape; set { if (_shape != value) { _shape = value; MeshOwner = 0; ShapeVersion++; } } }
+    public PrimitiveShape Shape { get => _shape; set { if (_shape != value) { _shape = value; MeshOwner = null; ShapeVersion++; } } }
 
     /// <summary>Dimensions of the mesh; what each axis means depends on <see cref="Shape"/>.</summary>
-    public Vector3 Size { get => _size; set { if (_size != value) { _size = value; MeshOwner = 0; ShapeVersion++; } } }
+    public Vector3 Size { get => _size; set { if (_size != value) { _size = value; MeshOwner = null; ShapeVersion++; } } }
 
     /// <summary>The surface look; null draws plain white.</summary>
     public Material? Material { get; set; }
@@ -35,10 +35,12 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>The box around the mesh in world space.</summary>
     public Bounds WorldBounds => LocalBounds.Transform(Transform.LocalToWorld);
 
-    // Slot of the uploaded mesh in the renderer's cache, valid while MeshOwner matches that cache.
-    internal int MeshOwner;
+    // Slot of the uploaded mesh in the renderer's cache, valid while MeshOwner is that cache.
+    internal object? MeshOwner;
     internal int MeshSlot;
     private int _registryIndex = -1;
+    // The run's list this renderer joined, so that it leaves that one even after the run has gone.
+    private List<MeshRenderer>? _listedIn;
 
     /// <summary>Whether the renderer is in <see cref="Active"/> (enabled on an active object).</summary>
     internal bool IsListed => _registryIndex >= 0;
@@ -56,20 +58,22 @@ public sealed class MeshRenderer : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        _registryIndex = s_Active.Count;
-        s_Active.Add(this);
+        _listedIn = RunContext.Current.Render.MeshRenderers;
+        _registryIndex = _listedIn.Count;
+        _listedIn.Add(this);
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        if (_registryIndex < 0) return;
+        if (_registryIndex < 0 || _listedIn is not { } list) return;
         // Swap-remove keeps disabling O(1) for scenes with many props.
-        int last = s_Active.Count - 1;
-        var moved = s_Active[last];
-        s_Active[_registryIndex] = moved;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[_registryIndex] = moved;
         moved._registryIndex = _registryIndex;
-        s_Active.RemoveAt(last);
+        list.RemoveAt(last);
         _registryIndex = -1;
+        _listedIn = null;
     }
 }

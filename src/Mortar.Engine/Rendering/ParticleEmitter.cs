@@ -13,13 +13,14 @@ namespace Mortar.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEmitter : Behaviour
 {
-    private static readonly List<ParticleEmitter> s_Active = new();
     private Particle[] _pool = Array.Empty<Particle>();
     private float _spawnDebt;
     private int _registryIndex = -1;
+    // The run's list this emitter joined, so that it leaves that one even after the run has gone.
+    private List<ParticleEmitter>? _listedIn;
 
     /// <summary>Emitters enabled on active objects.</summary>
-    internal static IReadOnlyList<ParticleEmitter> Active => s_Active;
+    internal static IReadOnlyList<ParticleEmitter> Active => RunContext.Current.Render.Emitters;
 
     /// <summary>Colour of the glow (sRGB); alpha scales its strength.</summary>
     public ColorF Color { get; set; } = new(1f, 0.86f, 0.45f, 1f);
@@ -54,20 +55,22 @@ public sealed class ParticleEmitter : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        _registryIndex = s_Active.Count;
-        s_Active.Add(this);
+        _listedIn = RunContext.Current.Render.Emitters;
+        _registryIndex = _listedIn.Count;
+        _listedIn.Add(this);
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        if (_registryIndex < 0) return;
-        int last = s_Active.Count - 1;
-        var moved = s_Active[last];
-        s_Active[_registryIndex] = moved;
+        if (_registryIndex < 0 || _listedIn is not { } list) return;
+        int last = list.Count - 1;
+        var moved = list[last];
+        list[_registryIndex] = moved;
         moved._registryIndex = _registryIndex;
-        s_Active.RemoveAt(last);
+        list.RemoveAt(last);
         _registryIndex = -1;
+        _listedIn = null;
         Clear();
     }
 

@@ -1,23 +1,22 @@
+using Mortar.Engine.Core;
+
 namespace Mortar.Engine.Rendering;
 
-/// <summary>Overlays the window renderer draws after the 3D scene, in <see cref="IOverlayRenderer.Order"/>.</summary>
+/// <summary>The current run's overlays, which the window renderer draws after the 3D scene, in <see cref="IOverlayRenderer.Order"/>.</summary>
 public static class RenderHooks
 {
-    private static readonly List<IOverlayRenderer> s_Overlays = new();
-
     /// <summary>Registered overlays, sorted by order.</summary>
-    public static IReadOnlyList<IOverlayRenderer> Overlays => s_Overlays;
+    public static IReadOnlyList<IOverlayRenderer> Overlays => RunContext.Current.Render.Overlays;
 
     /// <summary>Adds an overlay.</summary>
     public static void AddOverlay(IOverlayRenderer overlay)
     {
-        if (s_Overlays.Contains(overlay)) return;
-        s_Overlays.Add(overlay);
-        s_Overlays.Sort((a, b) => a.Order.CompareTo(b.Order));
+        var overlays = RunContext.Current.Render.Overlays;
+        if (overlays.Contains(overlay)) return;
+        overlays.Add(overlay);
+        overlays.Sort((a, b) => a.Order.CompareTo(b.Order));
     }
 
     /// <summary>Removes an overlay.</summary>
-    public static void RemoveOverlay(IOverlayRenderer overlay) => s_Overlays.Remove(overlay);
-
-    internal static void Reset() => s_Overlays.Clear();
+    public static void RemoveOverlay(IOverlayRenderer overlay) => RunContext.Current.Render.Overlays.Remove(overlay);
 }

@@ -6,8 +6,6 @@ namespace Mortar.Engine.Rendering;
 /// <summary>Material pictures, loaded once per path from the content root and shared; a missing one draws as plain white.</summary>
 internal sealed class TextureCache : IDisposable
 {
-    private static int s_NextOwner;
-    private readonly int _owner = Interlocked.Increment(ref s_NextOwner);
     private readonly Dictionary<string, uint> _ids = new(StringComparer.Ordinal);
     private readonly List<Texture2D> _loaded = new();
     private readonly uint _white = Rlgl.GetTextureIdDefault();
@@ -16,9 +14,10 @@ internal sealed class TextureCache : IDisposable
     public uint Resolve(Material material)
     {
         if (material.Texture is null) return _white;
-        if (material.TextureOwner == _owner) return material.TextureId;
+        // The cache itself is the stamp, as for meshes: materials may outlive a run, so a stamp must never repeat.
+        if (ReferenceEquals(material.TextureOwner, this)) return material.TextureId;
         material.TextureId = Lookup(material.Texture);
-        material.TextureOwner = _owner;
+        material.TextureOwner = this;
         return material.TextureId;
     }
 

@@ -2,6 +2,7 @@ using Corvanth.Tests.Support;
 using Mortar.Engine.Core;
 using Mortar.Engine.Hosting;
 using Mortar.Engine.Input;
+using Mortar.Engine.Rendering;
 using Mortar.Engine.Scene;
 using Mortar.Engine.UI;
 using Mortar.Framework;
@@ -29,6 +30,12 @@ public class RunStateTests
         public float Horizontal => 0f;
     }
 
+    private sealed class Overlay : IOverlayRenderer
+    {
+        public int Order => 0;
+        public void DrawOverlay() { }
+    }
+
     private sealed class Json : Utility.Json.IJsonHelper
     {
         public string ToJson(object obj) => "{}";
@@ -42,6 +49,13 @@ public class RunStateTests
         bool oldQuitHandlerRan = false;
         void OnEvent(object? sender, GameEventArgs e) { }
         RunContext first;
+        var overlay = new Overlay();
+        // Loose (in no scene), so that the world's end does not disable them: only the run's end can drop them.
+        var drawn = new SceneObject("Leftovers", scene: null);
+        MeshRenderer mesh;
+        Camera camera;
+        DirectionalLight light;
+        ParticleEmitter emitter;
         using (var one = new HeadlessHost())
         {
             first = one.Context;
@@ -61,11 +75,19 @@ public class RunStateTests
             Utility.Json.SetHelper(new Json());
             JoystickInput.Source = new Stick();
             Assert.Equal(-1, ((EntityComponent)null!).GenerateSerialId());
+            mesh = drawn.AddComponent<MeshRenderer>();
+            camera = drawn.AddComponent<Camera>();
+            light = drawn.AddComponent<DirectionalLight>();
+            emitter = drawn.AddComponent<ParticleEmitter>();
+            RenderHooks.AddOverlay(overlay);
+            AutoQuality.Arm((_, _) => { });
             one.RunUntil(() => Time.FrameCount >= 5);
             Application.Quit();
 
             // Everything was really left in run one, so that its absence below means something.
             Assert.True(oldQuitHandlerRan && EventSystem.Current is not null && RunContext.Current.Sprites.Count == 1 && ReferencePool.GetInfo(typeof(Leftover)).Unused == 1);
+            Assert.True(MeshRenderer.Active.Contains(mesh) && Camera.Main == camera && DirectionalLight.Main == light
+                && ParticleEmitter.Active.Contains(emitter) && RenderHooks.Overlays.Contains(overlay) && AutoQuality.Pending);
         }
         oldQuitHandlerRan = false;
         Assert.True(first.IsEnded);
@@ -90,11 +112,23 @@ public class RunStateTests
             ("the JSON helper", Utility.Json.Helper is not null),
             ("the HUD's stick", JoystickInput.Source is not null),
             ("the entity serial ids", ((EntityComponent)null!).GenerateSerialId() != -1),
+            ("a mesh renderer", MeshRenderer.Active.Contains(mesh)),
+            ("a camera", Camera.Main == camera || RunContext.Current.Render.Cameras.Contains(camera)),
+            ("a light", DirectionalLight.Main == light || RunContext.Current.Render.Lights.Contains(light)),
+            ("a particle emitter", ParticleEmitter.Active.Contains(emitter)),
+            ("an overlay", RenderHooks.Overlays.Contains(overlay)),
+            ("a pending quality choice", AutoQuality.Pending),
         };
         Assert.Empty(leftovers.Where(l => l.Left).Select(l => l.What));
 
         Application.Quit();
         Assert.False(oldQuitHandlerRan, "run one's quit handler ran in run two");
+
+        // Run one's objects going away now leave run two's lists as they are.
+        var kept = new SceneObject("Kept", two.World.ActiveScene).AddComponent<MeshRenderer>();
+        drawn.DestroyImmediate();
+        Assert.Equal(new[] { kept }, MeshRenderer.Active);
+        Assert.True(kept.IsListed);
     }
 
     [Fact]

@@ -6,6 +6,8 @@ namespace Corvanth;
 /// <summary>Which tenants paid this month's rent, and the collection itself.</summary>
 public sealed class RentBook
 {
+    // The guide asks every frame whether any rent is in, so the tenants' keys are built once.
+    private static readonly string[] s_TenantKeys = ProgressRules.TenantIds.Select(Key).ToArray();
     private readonly SettingStore _store;
     private readonly Wallet _wallet;
     private readonly Ledger _ledger;
@@ -24,8 +26,8 @@ public sealed class RentBook
     /// <summary>Whether any tenant's rent is collected this month.</summary>
     public bool AnyCollected()
     {
-        foreach (int id in ProgressRules.TenantIds)
-            if (IsCollected(id)) return true;
+        foreach (string key in s_TenantKeys)
+            if (_store.GetBool(key, false)) return true;
         return false;
     }
 
