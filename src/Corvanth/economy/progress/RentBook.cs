@@ -24,8 +24,10 @@ public sealed class RentBook
     /// <summary>Whether any tenant's rent is collected this month.</summary>
     public bool AnyCollected()
     {
-        foreach (int id in ProgressRules.TenantIds)
-            if (IsCollected(id)) return true;
+        // Indexed, not foreach: the guidance line asks this every frame and an interface enumerator is garbage.
+        var ids = ProgressRules.TenantIds;
+        for (int i = 0; i < ids.Count; i++)
+            if (IsCollected(ids[i])) return true;
         return false;
     }
 
@@ -48,5 +50,19 @@ public sealed class RentBook
         foreach (int id in ProgressRules.TenantIds) _store.SetBool(Key(id), false);
     }
 
-    private static string Key(int aiId) => Constant.Setting.IsGetAiRent + aiId.ToString(CultureInfo.InvariantCulture);
+    // Built once per tenant: the flags are read every frame, and a new key string each time is garbage.
+    private static readonly Dictionary<int, string> s_Keys = new();
+
+    private static string Key(int aiId)
+    {
+        lock (s_Keys)
+        {
+            if (!s_Keys.TryGetValue(aiId, out var key))
+            {
+                key = Constant.Setting.IsGetAiRent + aiId.ToString(CultureInfo.InvariantCulture);
+                s_Keys[aiId] = key;
+            }
+            return key;
+        }
+    }
 }
