@@ -24,6 +24,23 @@ public static class SoundExtension
     private static SoundComponent? s_MusicOwner { get => GameRunState.Current.MusicOwner; set => GameRunState.Current.MusicOwner = value; }
     private static bool m_IsNeedMuteSound { get => GameRunState.Current.IsNeedMuteSound; set => GameRunState.Current.IsNeedMuteSound = value; }
 
+    // Asset paths by table asset name, built once: footsteps play every half second of walking.
+    private static readonly Dictionary<string, string> s_SoundPaths = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> s_UISoundPaths = new(StringComparer.Ordinal);
+
+    private static string AssetPath(Dictionary<string, string> paths, string assetName, Func<string, string> build)
+    {
+        lock (paths)
+        {
+            if (!paths.TryGetValue(assetName, out var path))
+            {
+                path = build(assetName);
+                paths[assetName] = path;
+            }
+            return path;
+        }
+    }
+
     /// <summary>Stops the tracked music and starts a music row looping with a fade-in. Empty when nothing started.</summary>
     public static int? PlayMusic(this SoundComponent soundComponent, int musicId, object? userData = null)
     {
@@ -85,7 +102,7 @@ public static class SoundExtension
         Transform? binding = Component.IsAlive(bindingEntity) && SceneObject.IsAlive(bindingEntity!.SceneObject)
             ? bindingEntity.Transform
             : null;
-        return soundComponent.PlaySound(AssetUtility.GetSoundAsset(drSound.AssetName), SoundGroupName,
+        return soundComponent.PlaySound(AssetPath(s_SoundPaths, drSound.AssetName, AssetUtility.GetSoundAsset), SoundGroupName,
             Constant.AssetPriority.SoundAsset, playSoundParams, binding, userData);
     }
 
@@ -105,7 +122,7 @@ public static class SoundExtension
         playSoundParams.Loop = false;
         playSoundParams.VolumeInSoundGroup = drUISound.Volume;
         playSoundParams.SpatialBlend = 0f;
-        return soundComponent.PlaySound(AssetUtility.GetUISoundAsset(drUISound.AssetName), UISoundGroupName,
+        return soundComponent.PlaySound(AssetPath(s_UISoundPaths, drUISound.AssetName, AssetUtility.GetUISoundAsset), UISoundGroupName,
             Constant.AssetPriority.UISoundAsset, playSoundParams, null, userData);
     }
 

@@ -7,7 +7,12 @@ namespace Mortar.Engine.Audio;
 public sealed class NullAudioDevice : IAudioDevice
 {
     private readonly List<VoiceBase> _voices = new();
+    // One delegate for every voice, not a new closure per play.
+    private readonly Action<VoiceBase> _onVoiceDisposed;
     private bool _disposed;
+
+    /// <summary>A silent device with no voices.</summary>
+    public NullAudioDevice() => _onVoiceDisposed = v => _voices.Remove(v);
 
     /// <inheritdoc/>
     public bool IsReady => false;
@@ -19,7 +24,7 @@ public sealed class NullAudioDevice : IAudioDevice
     public IVoice CreateVoice(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var voice = new NullVoice(clip, v => _voices.Remove(v));
+        var voice = new NullVoice(clip, _onVoiceDisposed);
         // After disposal voices still answer, but as already finished ones.
         if (_disposed) voice.Dispose(); else _voices.Add(voice);
         return voice;

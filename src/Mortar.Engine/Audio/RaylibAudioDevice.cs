@@ -23,10 +23,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<AudioClip, Sound> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<AudioClip> _undecodable = new(ReferenceEqualityComparer.Instance);
     private readonly List<VoiceBase> _voices = new();
+    // One delegate for every voice: a method group converted per play is garbage on every footstep.
+    private readonly Action<VoiceBase> _onVoiceDisposed;
     private bool _disposed;
 
     private RaylibAudioDevice(bool ready)
     {
+        _onVoiceDisposed = OnVoiceDisposed;
         if (!ready) _silent = new NullAudioDevice();
     }
 
@@ -56,12 +59,12 @@ public sealed class RaylibAudioDevice : IAudioDevice
         VoiceBase? voice = null;
         if (!_undecodable.Contains(clip))
         {
-            if (ShouldStream(clip)) voice = RaylibMusicVoice.TryOpen(clip, OnVoiceDisposed);
-            else if (LoadSound(clip) is { } sound) voice = new RaylibSoundVoice(clip, sound, OnVoiceDisposed);
+            if (ShouldStream(clip)) voice = RaylibMusicVoice.TryOpen(clip, _onVoiceDisposed);
+            else if (LoadSound(clip) is { } sound) voice = new RaylibSoundVoice(clip, sound, _onVoiceDisposed);
             if (voice is null) ReportUndecodable(clip);
         }
         // A clip raylib cannot decode still keeps time, so the game waits for it as for any other.
-        voice ??= new NullVoice(clip, OnVoiceDisposed);
+        voice ??= new NullVoice(clip, _onVoiceDisposed);
         _voices.Add(voice);
         return voice;
     }

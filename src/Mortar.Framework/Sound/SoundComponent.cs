@@ -18,6 +18,8 @@ namespace Mortar.Framework.Sound;
 /// </summary>
 public sealed class SoundComponent : FrameworkComponent
 {
+    // What a play without parameters gets; only ever read.
+    private static readonly PlaySoundParams s_DefaultParams = new();
     private readonly Dictionary<string, SoundGroup> _groups = new(StringComparer.Ordinal);
     private readonly List<SoundGroup> _groupOrder = new();
     private readonly Dictionary<int, LoadingSound> _loading = new();
@@ -197,10 +199,15 @@ public sealed class SoundComponent : FrameworkComponent
 
     private int Play(string soundAssetName, string soundGroupName, int priority, PlaySoundParams? playSoundParams, Transform? binding, Vector3? position, object? userData)
     {
+        // The caller's pooled parameters go back to the pool when this returns; a sound that waits for its
+        // clip keeps its own copy, and one whose clip is loaded starts from them at once, with no copy.
+        try { return PlayWith(soundAssetName, soundGroupName, priority, playSoundParams ?? s_DefaultParams, binding, position, userData); }
+        finally { PlaySoundParams.ReleaseIfPooled(playSoundParams); }
+    }
+
+    private int PlayWith(string soundAssetName, string soundGroupName, int priority, PlaySoundParams settings, Transform? binding, Vector3? position, object? userData)
+    {
         int serialId = ++_serial;
-        // The caller's pooled parameters go back to the pool now; the service keeps its own copy.
-        var settings = playSoundParams?.Snapshot() ?? new PlaySoundParams();
-        PlaySoundParams.ReleaseIfPooled(playSoundParams);
         soundAssetName ??= "";
         soundGroupName ??= "";
 
@@ -220,12 +227,12 @@ public sealed class SoundComponent : FrameworkComponent
             return serialId;
         }
 
-        var request = new LoadingSound(serialId, soundAssetName, group, settings, binding, position, userData);
         if (_clips.TryGetValue(soundAssetName, out var clip))
         {
-            Start(request, clip, 0f);
+            Start(serialId, soundAssetName, group, settings, binding, position, userData, clip, 0f);
             return serialId;
         }
+        var request = new LoadingSound(serialId, soundAssetName, group, settings.Snapshot(), binding, position, userData);
         _loading.Add(serialId, request);
         if (_loadsByAsset.TryGetValue(soundAssetName, out var waiting))
         {
@@ -287,17 +294,21 @@ public sealed class SoundComponent : FrameworkComponent
         }
     }
 
-    private void Start(LoadingSound request, AudioClip clip, float loadSeconds)
+    private void Start(LoadingSound request, AudioClip clip, float loadSeconds) =>
+        Start(request.SerialId, request.AssetName, request.Group, request.Params, request.Binding, request.Position, request.UserData, clip, loadSeconds);
+
+    // The agent copies what it needs from the parameters; it keeps no reference to them.
+    private void Start(int serialId, string assetName, SoundGroup group, PlaySoundParams settings, Transform? binding, Vector3? position, object? userData, AudioClip clip, float loadSeconds)
     {
-        var agent = request.Group.PickAgent(request.Params.Priority);
+        var agent = group.PickAgent(settings.Priority);
         if (agent is null)
         {
-            Fail(request, PlaySoundErrorCode.IgnoredDueToLowPriority,
-                $"Can not find available sound agent to play sound '{request.AssetName}' in sound group '{request.Group.Name}'.");
+            Fail(serialId, assetName, group.Name, settings, PlaySoundErrorCode.IgnoredDueToLowPriority,
+                $"Can not find available sound agent to play sound '{assetName}' in sound group '{group.Name}'.", userData);
             return;
         }
-        agent.Play(request.SerialId, request.AssetName, clip, request.Params, request.Binding, request.Position, request.UserData, ++_startOrder);
-        FireEvent(PlaySoundSuccessEventArgs.Create(request.SerialId, request.AssetName, agent, loadSeconds, request.UserData));
+        agent.Play(serialId, assetName, clip, settings, binding, position, userData, ++_startOrder);
+        FireEvent(PlaySoundSuccessEventArgs.Create(serialId, assetName, agent, loadSeconds, userData));
     }
 
     private void Fail(LoadingSound r, PlaySoundErrorCode code, string message) =>
