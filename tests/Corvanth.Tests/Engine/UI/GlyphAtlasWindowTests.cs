@@ -18,8 +18,14 @@ public class GlyphAtlasWindowTests
     private const string FontFile = UiFonts.GameFontPath + ".otf";
     private const int Lit = 128;
 
+    // The same texts the game builds its atlas from: the content's tables, forms, scenes and configs, and the
+    // built-in dictionaries of all four languages.
     private static IEnumerable<string?> GameTexts()
     {
+        var root = Path.Combine(AppContext.BaseDirectory, "Assets", "GameMain");
+        foreach (var pattern in new[] { "*.txt", "*.prefab", "*.scene", "*.xml" })
+            foreach (var file in Directory.EnumerateFiles(root, pattern, SearchOption.AllDirectories))
+                yield return File.ReadAllText(file);
         var asm = typeof(Corvanth.GameEntry).Assembly;
         foreach (var name in asm.GetManifestResourceNames())
         {
@@ -48,6 +54,7 @@ public class GlyphAtlasWindowTests
         Assert.True(asset.TryGetFont(out var font), "the game font did not load");
         Assert.Equal(codepoints.Length, font.GlyphCount);
         Assert.Contains(0x3031, codepoints);
+        Assert.Contains('寓', codepoints);
         var atlas = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
         // The glyphs rendered on their own, one by one, are what each box must show.
