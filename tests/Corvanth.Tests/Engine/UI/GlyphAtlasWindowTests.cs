@@ -51,8 +51,12 @@ public class GlyphAtlasWindowTests
     {
         using var host = new WindowHost("glyph atlas", 320, 240, 1.0 / 60.0);
         using var asset = LoadGameFont(out var codepoints);
-        Assert.True(asset.TryGetFont(out var font), "the game font did not load");
-        Assert.Equal(codepoints.Length, font.GlyphCount);
+        Assert.True(asset.TryGetFont(out _), "the game font did not load");
+        // A character first met while drawing rebuilds the atlas on the main thread; that one is checked.
+        asset.AddCodepoints(new[] { (int)'鬱' });
+        FontAsset.FlushAllPending();
+        Assert.True(asset.TryGetFont(out var font), "the rebuilt font did not load");
+        Assert.Equal(codepoints.Length + 1, font.GlyphCount);
         Assert.Contains(0x3031, codepoints);
         Assert.Contains('寓', codepoints);
         var atlas = Raylib.LoadImageFromTexture(font.Texture);
