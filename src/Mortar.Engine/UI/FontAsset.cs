@@ -91,8 +91,10 @@ public sealed class FontAsset : IDisposable
         }
     }
 
-    // What raylib's font loading does before its one GPU call, done the same way: glyphs rendered, packed into one
-    // image with the same padding, and each glyph's image cut from the packed one. No GPU call here.
+    // Glyphs rendered by raylib, then packed here rather than by raylib's row packer: its rows are one font size
+    // high, so a taller glyph (the vertical kana repeat marks are two ems tall) spilled into the row below and
+    // showed as a stray stroke beside its neighbours there. Every glyph gets its own box with this padding all
+    // round, which the draw also samples. No GPU call here.
     private const int GlyphPadding = 4;
 
     private static unsafe PreparedAtlas? PrepareAtlas(string path, int baseSize, int[] codepoints)
@@ -104,8 +106,25 @@ public sealed class FontAsset : IDisposable
         fixed (int* cps = codepoints)
             glyphs = Raylib.LoadFontData(d, data.Length, baseSize, cps, codepoints.Length, FontType.Default);
         if (glyphs is null) return null;
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
+        var boxes = new (int W, int H)[codepoints.Length];
+        for (int i = 0; i < boxes.Length; i++) boxes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
+        var places = PackGlyphBoxes(boxes, GlyphPadding, out int width, out int height);
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * codepoints.Length));
+        // Grey-alpha like raylib's own atlas: white, with the coverage as alpha.
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
+        for (int i = 0; i < width * height; i++) pixels[i * 2] = 255;
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            var (x, y) = places[i];
+            var (w, h) = boxes[i];
+            var src = (byte*)glyphs[i].Image.Data;
+            if (src is not null)
+                for (int row = 0; row < h; row++)
+                    for (int col = 0; col < w; col++)
+                        pixels[((y + row) * width + x + col) * 2 + 1] = src[row * w + col];
+            recs[i] = new Rectangle(x, y, w, h);
+        }
+        var atlas = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
@@ -114,6 +133,36 @@ public sealed class FontAsset : IDisposable
         // The mipmaps too: a software renderer builds them on the main thread at a cost like the upload's.
         Raylib.ImageMipmaps(&atlas);
         return new PreparedAtlas { Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Atlas = atlas };
+    }
+
+    /// <summary>
+    /// Places glyph boxes on shelves, tallest first, each with <paramref name="padding"/> clear pixels on every side
+    /// that no other box reaches. Returns each box's top-left corner; the atlas size is a power of two each way.
+    /// </summary>
+    internal static (int X, int Y)[] PackGlyphBoxes(IReadOnlyList<(int W, int H)> boxes, int padding, out int width, out int height)
+    {
+        long area = 0;
+        int widest = 1;
+        foreach (var (w, h) in boxes)
+        {
+            area += (long)(w + 2 * padding) * (h + 2 * padding);
+            widest = System.Math.Max(widest, w + 2 * padding);
+        }
+        width = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)System.Math.Max(widest, (int)MathF.Ceiling(MathF.Sqrt(area * 1.15f))));
+        var order = Enumerable.Range(0, boxes.Count).OrderByDescending(i => boxes[i].H).ThenBy(i => i).ToArray();
+        var places = new (int X, int Y)[boxes.Count];
+        int x = 0, y = 0, shelf = 0;
+        foreach (int i in order)
+        {
+            var (w, h) = boxes[i];
+            int cellW = w + 2 * padding, cellH = h + 2 * padding;
+            if (x + cellW > width) { y += shelf; x = 0; shelf = 0; }
+            places[i] = (x + padding, y + padding);
+            x += cellW;
+            shelf = System.Math.Max(shelf, cellH);
+        }
+        height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)System.Math.Max(1, y + shelf));
+        return places;
     }
 
     // The prepared atlas when it holds exactly these codepoints; one that does not is freed.
@@ -236,7 +285,11 @@ public sealed class FontAsset : IDisposable
             return;
         }
         var cps = SortedCodepoints();
-        _font = TakePrepared(cps) is { } prepared ? Upload(prepared) : Raylib.LoadFontEx(Path, BaseSize, cps, cps.Length);
+        // A rebuild for codepoints met later packs the same way, here on the main thread.
+        PreparedAtlas? atlas;
+        try { atlas = TakePrepared(cps) ?? PrepareAtlas(Path, BaseSize, cps); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { atlas = null; }
+        _font = atlas is not null ? Upload(atlas) : default;
         _generation = UiRenderer.Generation;
         if (_font.Texture.Id == 0 || _font.GlyphCount == 0)
         {
