@@ -13,10 +13,10 @@ namespace Corvanth.Bench;
 /// reads the camera, the light and the active renderers several times a frame) are read many times a frame.
 /// </summary>
 [MemoryDiagnoser]
-public class RunStateAccessBenchmark
+public sealed class RunStateAccessBenchmark : IDisposable
 {
     private const int Reads = 1024;
-    private static float s_Plain = 1f / 60f;
+    private static float _plain = 1f / 60f;
     private HeadlessHost? _host;
 
     [GlobalSetup]
@@ -31,13 +31,20 @@ public class RunStateAccessBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host?.Dispose();
+    public void Cleanup() => Dispose();
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _host = null;
+    }
 
     [Benchmark(Baseline = true, OperationsPerInvoke = Reads)]
     public float PlainStaticField()
     {
         float sum = 0;
-        for (int i = 0; i < Reads; i++) sum += s_Plain;
+        for (int i = 0; i < Reads; i++) sum += _plain;
         return sum;
     }
 

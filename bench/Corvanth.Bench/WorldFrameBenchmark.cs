@@ -21,7 +21,7 @@ public class WorldFrameBenchmark
     public const int HarnessFrames = 10_000;
     private const int WarmUpFrames = 600;
 
-    private static bool s_Reported;
+    private static bool _reported;
     private GameApp? _app;
     private Player? _player;
     private Collider? _ownCollider;
@@ -33,8 +33,8 @@ public class WorldFrameBenchmark
         (_app, _player, _dataDir) = Boot();
         _ownCollider = _player.GetComponent<Collider>();
         // Once per process: every benchmark method boots its own game.
-        if (s_Reported) return;
-        s_Reported = true;
+        if (_reported) return;
+        _reported = true;
         Report(Measure(_app, _player, HarnessFrames));
     }
 

@@ -16,7 +16,7 @@ public static class AflMode
             using var buffer = new MemoryStream();
             stream.CopyTo(buffer);
             var (fault, _, _, _) = FuzzRunner.RunOne(target, buffer.ToArray());
-            if (fault is not null) throw new ReaderFault(target.Name + ": " + fault);
+            if (fault is not null) throw new ReaderFaultException(target.Name + ": " + fault);
         });
     }
 
@@ -36,5 +36,5 @@ public static class AflMode
     }
 
     /// <summary>A reader's fault, raised so AFL++ sees a crash.</summary>
-    public sealed class ReaderFault(string message) : Exception(message);
+    public sealed class ReaderFaultException(string message) : Exception(message);
 }

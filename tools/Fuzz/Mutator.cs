@@ -5,9 +5,9 @@ namespace Corvanth.Fuzz;
 /// <summary>Seeded byte- and token-level mutations, so that every input is replayable from (seed, chunk, index).</summary>
 public sealed class Mutator
 {
-    private static readonly byte[] s_InterestingBytes = { 0, 1, 0x7F, 0x80, 0xFF, 0xFE, 0xC0, 0xEF, 0xBB, 0xBF, (byte)'\t', (byte)'\n', (byte)'\r', (byte)'"', (byte)'<', (byte)'>', (byte)'&', (byte)'#', (byte)' ', (byte)'-', (byte)'.', (byte)',', (byte)':', (byte)'\\' };
+    private static readonly byte[] InterestingBytes = { 0, 1, 0x7F, 0x80, 0xFF, 0xFE, 0xC0, 0xEF, 0xBB, 0xBF, (byte)'\t', (byte)'\n', (byte)'\r', (byte)'"', (byte)'<', (byte)'>', (byte)'&', (byte)'#', (byte)' ', (byte)'-', (byte)'.', (byte)',', (byte)':', (byte)'\\' };
 
-    private static readonly byte[][] s_Common =
+    private static readonly byte[][] Common =
     {
         "-1"u8.ToArray(), "0"u8.ToArray(), "2147483647"u8.ToArray(), "2147483648"u8.ToArray(), "-2147483648"u8.ToArray(),
         "99999999999999999999"u8.ToArray(), "1e309"u8.ToArray(), "NaN"u8.ToArray(), "-0"u8.ToArray(), "0x10"u8.ToArray(),
@@ -55,80 +55,80 @@ public sealed class Mutator
         switch (op)
         {
             case 0: // flip a bit
-            {
-                int i = _random.Next(d.Count);
-                d[i] ^= (byte)(1 << _random.Next(8));
-                break;
-            }
+                {
+                    int i = _random.Next(d.Count);
+                    d[i] ^= (byte)(1 << _random.Next(8));
+                    break;
+                }
             case 1: // an interesting byte in place
-                d[_random.Next(d.Count)] = s_InterestingBytes[_random.Next(s_InterestingBytes.Length)];
+                d[_random.Next(d.Count)] = InterestingBytes[_random.Next(InterestingBytes.Length)];
                 break;
             case 2: // a random byte in place
                 d[_random.Next(d.Count)] = (byte)_random.Next(256);
                 break;
             case 3: // delete a range
-            {
-                int i = _random.Next(d.Count);
-                int n = Math.Min(d.Count - i, 1 + _random.Next(_random.Next(2) == 0 ? 4 : 64));
-                d.RemoveRange(i, n);
-                break;
-            }
+                {
+                    int i = _random.Next(d.Count);
+                    int n = Math.Min(d.Count - i, 1 + _random.Next(_random.Next(2) == 0 ? 4 : 64));
+                    d.RemoveRange(i, n);
+                    break;
+                }
             case 4: // duplicate a range somewhere else
-            {
-                int i = _random.Next(d.Count);
-                int n = Math.Min(d.Count - i, 1 + _random.Next(128));
-                var chunk = d.GetRange(i, n);
-                d.InsertRange(_random.Next(d.Count + 1), chunk);
-                break;
-            }
+                {
+                    int i = _random.Next(d.Count);
+                    int n = Math.Min(d.Count - i, 1 + _random.Next(128));
+                    var chunk = d.GetRange(i, n);
+                    d.InsertRange(_random.Next(d.Count + 1), chunk);
+                    break;
+                }
             case 5: // insert a format token
             case 6:
-            {
-                var pool = _tokens.Count > 0 && _random.Next(3) != 0 ? _tokens : s_Common;
-                d.InsertRange(_random.Next(d.Count + 1), pool[_random.Next(pool.Count)]);
-                break;
-            }
+                {
+                    var pool = _tokens.Count > 0 && _random.Next(3) != 0 ? _tokens : Common;
+                    d.InsertRange(_random.Next(d.Count + 1), pool[_random.Next(pool.Count)]);
+                    break;
+                }
             case 7: // replace a run of digits with an odd number
-            {
-                int start = _random.Next(d.Count);
-                int i = start;
-                while (i < d.Count && !(d[i] >= '0' && d[i] <= '9')) i++;
-                if (i == d.Count) goto case 5;
-                int j = i;
-                while (j < d.Count && d[j] >= '0' && d[j] <= '9') j++;
-                d.RemoveRange(i, j - i);
-                d.InsertRange(i, s_Common[_random.Next(10)]);
-                break;
-            }
+                {
+                    int start = _random.Next(d.Count);
+                    int i = start;
+                    while (i < d.Count && !(d[i] >= '0' && d[i] <= '9')) i++;
+                    if (i == d.Count) goto case 5;
+                    int j = i;
+                    while (j < d.Count && d[j] >= '0' && d[j] <= '9') j++;
+                    d.RemoveRange(i, j - i);
+                    d.InsertRange(i, Common[_random.Next(10)]);
+                    break;
+                }
             case 8: // truncate
-            {
-                int cut = _random.Next(d.Count);
-                d.RemoveRange(cut, d.Count - cut);
-                break;
-            }
+                {
+                    int cut = _random.Next(d.Count);
+                    d.RemoveRange(cut, d.Count - cut);
+                    break;
+                }
             case 9: // splice: our head, the other's tail
-            {
-                if (other.Length == 0) goto case 0;
-                int cut = _random.Next(d.Count + 1);
-                int from = _random.Next(other.Length);
-                d.RemoveRange(cut, d.Count - cut);
-                d.AddRange(other.AsSpan(from).ToArray());
-                break;
-            }
+                {
+                    if (other.Length == 0) goto case 0;
+                    int cut = _random.Next(d.Count + 1);
+                    int from = _random.Next(other.Length);
+                    d.RemoveRange(cut, d.Count - cut);
+                    d.AddRange(other.AsSpan(from).ToArray());
+                    break;
+                }
             case 10: // insert one random printable character
                 d.Insert(_random.Next(d.Count + 1), (byte)(32 + _random.Next(95)));
                 break;
             default: // repeat a short range many times (size and time limits)
-            {
-                int i = _random.Next(d.Count);
-                int n = Math.Min(d.Count - i, 1 + _random.Next(8));
-                var chunk = d.GetRange(i, n);
-                int times = 1 + _random.Next(_random.Next(8) == 0 ? 5000 : 50);
-                var block = new List<byte>(n * times);
-                for (int t = 0; t < times; t++) block.AddRange(chunk);
-                d.InsertRange(i, block);
-                break;
-            }
+                {
+                    int i = _random.Next(d.Count);
+                    int n = Math.Min(d.Count - i, 1 + _random.Next(8));
+                    var chunk = d.GetRange(i, n);
+                    int times = 1 + _random.Next(_random.Next(8) == 0 ? 5000 : 50);
+                    var block = new List<byte>(n * times);
+                    for (int t = 0; t < times; t++) block.AddRange(chunk);
+                    d.InsertRange(i, block);
+                    break;
+                }
         }
     }
 

@@ -165,7 +165,7 @@ internal readonly record struct StoreState(int Money, long LedgerSum, int Ledger
 
 internal static class StoreFile
 {
-    private static readonly Regex s_Amount = new(@"([+-])(\d+)$", RegexOptions.CultureInvariant);
+    private static readonly Regex Amount = new(@"([+-])(\d+)$", RegexOptions.CultureInvariant);
 
     /// <summary>Reads the file the way a strict reader would: an object whose values are all text.</summary>
     public static bool TryRead(string path, out StoreState state, out string why)
@@ -190,7 +190,7 @@ internal static class StoreFile
         {
             foreach (var line in ledger.Split('\n', StringSplitOptions.RemoveEmptyEntries))
             {
-                var hit = s_Amount.Match(line);
+                var hit = Amount.Match(line);
                 if (!hit.Success) { why = $"ledger line '{line}' has no amount"; return false; }
                 long amount = long.Parse(hit.Groups[2].Value, CultureInfo.InvariantCulture);
                 sum += hit.Groups[1].Value == "+" ? amount : -amount;

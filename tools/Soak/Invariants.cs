@@ -17,7 +17,7 @@ public static class Invariants
     };
 
     // Forms that have no closer of their own: the HUD, the toast that fades by itself, the loading screen.
-    private static readonly HashSet<string> s_Unclosed = new(StringComparer.Ordinal) { "UiGameForm", "UiMessageForm", "UiLoadingForm" };
+    private static readonly HashSet<string> Unclosed = new(StringComparer.Ordinal) { "UiGameForm", "UiMessageForm", "UiLoadingForm" };
 
     /// <summary>Money equals the start money plus the signed sum of the ledger's lines.</summary>
     public static void MoneyMatchesLedger()
@@ -30,11 +30,11 @@ public static class Invariants
         {
             int sign = Math.Max(line.LastIndexOf("  +", StringComparison.Ordinal), line.LastIndexOf("  -", StringComparison.Ordinal));
             if (sign < 0 || !long.TryParse(line.AsSpan(sign + 2), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long amount))
-                throw new SoakFailure($"ledger line '{line}' has no signed amount");
+                throw new SoakFailureException($"ledger line '{line}' has no signed amount");
             sum += amount;
         }
         if (money != StartMoney + sum)
-            throw new SoakFailure($"money is {money} but 2000 plus the ledger's {sum} is {StartMoney + sum}");
+            throw new SoakFailureException($"money is {money} but 2000 plus the ledger's {sum} is {StartMoney + sum}");
     }
 
     /// <summary>No bag count below zero.</summary>
@@ -45,19 +45,19 @@ public static class Invariants
             if (!name.StartsWith(Constant.Setting.BagItemCount, StringComparison.Ordinal)) continue;
             var text = GameEntry.Setting.GetString(name);
             if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int count) || count < 0)
-                throw new SoakFailure($"bag count '{name}' is '{text}'");
+                throw new SoakFailureException($"bag count '{name}' is '{text}'");
         }
     }
 
     /// <summary>Every offered or accepted mission is a row of the mission table.</summary>
     public static void MissionsAreTableRows()
     {
-        var tasks = GameEntry.DataTable.GetDataTable<DRTask>() ?? throw new SoakFailure("the mission table is not loaded");
+        var tasks = GameEntry.DataTable.GetDataTable<DRTask>() ?? throw new SoakFailureException("the mission table is not loaded");
         foreach (var name in GameEntry.Setting.GetAllSettingNames())
         {
             if (!name.StartsWith(Constant.Setting.AiMissionId, StringComparison.Ordinal) && !name.StartsWith(Constant.Setting.AcceptMissionId, StringComparison.Ordinal)) continue;
             int id = GameEntry.Setting.GetInt(name);
-            if (id != 0 && !tasks.HasDataRow(id)) throw new SoakFailure($"'{name}' holds mission {id}, which the mission table does not have");
+            if (id != 0 && !tasks.HasDataRow(id)) throw new SoakFailureException($"'{name}' holds mission {id}, which the mission table does not have");
         }
     }
 
@@ -67,7 +67,7 @@ public static class Invariants
         var stuck = new List<string>();
         foreach (var form in GameEntry.UI.GetAllLoadedUIForms())
         {
-            if (!form.IsOpen || s_Unclosed.Contains(form.Handle.Name)) continue;
+            if (!form.IsOpen || Unclosed.Contains(form.Handle.Name)) continue;
             if (!HasShownCloser(form)) stuck.Add(form.Handle.Name);
         }
         return stuck;

@@ -70,7 +70,7 @@ try
     {
         double growth = (double)(endBytes - first) / first;
         memory = $"{first / (1024 * 1024)} MiB after year 1, {endBytes / (1024 * 1024)} MiB at the end ({growth:+0.0%;-0.0%})";
-        if (growth > options.MemoryTolerance) throw new SoakFailure($"resident memory grew {growth:P1} from the end of the first year: {memory}");
+        if (growth > options.MemoryTolerance) throw new SoakFailureException($"resident memory grew {growth:P1} from the end of the first year: {memory}");
     }
     Console.WriteLine($"soak passed: {(player.Date - start).TotalDays / 365.2425:F2} in-game years to {player.Date:yyyy/MM/dd}, {player.Actions} actions, {player.Checks} checks, {player.Frames} frames, {player.WarningLines} warning lines, {wall.Elapsed.TotalSeconds:F0} s");
     Console.WriteLine($"  actions: {string.Join(", ", player.ActionCounts.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => $"{a.Key} {a.Value}"))}");
@@ -79,7 +79,7 @@ try
     Console.WriteLine($"  seed {options.Seed} (replay: {replay})");
     return 0;
 }
-catch (SoakFailure e)
+catch (SoakFailureException e)
 {
     Console.WriteLine($"SOAK FAILED after {player.Actions} actions and {player.Checks} checks ({player.Frames} frames, in-game date {SafeDate(player)}): {e.Message}");
     Console.WriteLine($"  seed {options.Seed} (replay: {replay})");

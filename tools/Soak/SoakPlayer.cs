@@ -19,8 +19,8 @@ namespace Corvanth.Soak;
 public sealed class SoakPlayer : IDisposable
 {
     private const string StartScript = "waitform UiMenuForm 60\nclick UiMenuForm/Start\nwaitfor ProcedureGame 60\nwaitform UiGameForm 30\n";
-    private static readonly string[] s_Never = { "Restart", "Quit", "Exit" };
-    private static readonly (Vector3 Stand, Vector3 Look)[] s_Tenants =
+    private static readonly string[] Never = { "Restart", "Quit", "Exit" };
+    private static readonly (Vector3 Stand, Vector3 Look)[] Tenants =
     {
         (new(198f, 1.2f, 235.4f), new(198f, 2.7f, 234f)),
         (new(200f, 5.1f, 233.4f), new(200f, 6.6f, 232f)),
@@ -59,7 +59,7 @@ public sealed class SoakPlayer : IDisposable
         get
         {
             var text = GameEntry.Setting.GetString(Constant.Setting.CurrentDate, GameCalendar.DefaultDate);
-            return GameCalendar.TryParse(text, out var d) ? d : throw new SoakFailure($"the stored date '{text}' is not a date");
+            return GameCalendar.TryParse(text, out var d) ? d : throw new SoakFailureException($"the stored date '{text}' is not a date");
         }
     }
 
@@ -75,8 +75,8 @@ public sealed class SoakPlayer : IDisposable
         var script = _app.Script!;
         for (int i = 0; !script.Finished; i++)
         {
-            if (script.Failed) throw new SoakFailure("the game did not start: " + script.FailureMessage);
-            if (i > 60 * 300) throw new SoakFailure("the game did not start within 300 s");
+            if (script.Failed) throw new SoakFailureException("the game did not start: " + script.FailureMessage);
+            if (i > 60 * 300) throw new SoakFailureException("the game did not start within 300 s");
             Frame();
         }
         _app.Host.FrameEnded -= script.OnFrame;
@@ -98,7 +98,7 @@ public sealed class SoakPlayer : IDisposable
     private void Frame()
     {
         try { _app.Host.RunFrame(); }
-        catch (Exception e) { throw new SoakFailure($"the frame threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
+        catch (Exception e) { throw new SoakFailureException($"the frame threw {e.GetType().Name}: {e.Message}\n{e.StackTrace}"); }
         Frames++;
     }
 
@@ -152,12 +152,12 @@ public sealed class SoakPlayer : IDisposable
         Invariants.MoneyMatchesLedger(); Checks++;
         Invariants.BagCountsNotNegative(); Checks++;
         Invariants.MissionsAreTableRows(); Checks++;
-        if (_errorLines > 0) throw new SoakFailure($"{_errorLines} error line(s), the first: {_firstError}");
+        if (_errorLines > 0) throw new SoakFailureException($"{_errorLines} error line(s), the first: {_firstError}");
         Checks++;
         // A form may still be fading in; give it a moment before calling it unclosable.
         var stuck = Invariants.FormsWithoutCloser();
         for (int i = 0; stuck.Count > 0 && i < 20; i++) { RunFor(0.1); stuck = Invariants.FormsWithoutCloser(); }
-        if (stuck.Count > 0) throw new SoakFailure($"open form(s) without a way to close them: {string.Join(", ", stuck)}");
+        if (stuck.Count > 0) throw new SoakFailureException($"open form(s) without a way to close them: {string.Join(", ", stuck)}");
         Checks++;
     }
 
@@ -189,7 +189,7 @@ public sealed class SoakPlayer : IDisposable
     private void Tenant()
     {
         EnsurePlaying();
-        var (stand, look) = s_Tenants[_random.Next(s_Tenants.Length)];
+        var (stand, look) = Tenants[_random.Next(Tenants.Length)];
         Run(string.Create(CultureInfo.InvariantCulture, $"teleport {stand.X} {stand.Y} {stand.Z} 180\nface {look.X} {look.Y} {look.Z}\nwait 0.3"));
         if (!ClickIfShown("UiGameForm/BtnTalk")) return;
         // Follow the talk through its forms with random choices: rent, offer, accept, refuse, hand in, or walk away.
@@ -271,7 +271,7 @@ public sealed class SoakPlayer : IDisposable
     /// <summary>Clicks a random button that shows and is not covered, on any form or overlay; waits when there is none.</summary>
     private void ClickAny()
     {
-        var buttons = Buttons().Where(b => !s_Never.Any(n => b.Name.Contains(n, StringComparison.Ordinal))).ToList();
+        var buttons = Buttons().Where(b => !Never.Any(n => b.Name.Contains(n, StringComparison.Ordinal))).ToList();
         if (buttons.Count == 0) { RunFor(0.5); return; }
         Click(buttons[_random.Next(buttons.Count)]);
     }
@@ -293,7 +293,7 @@ public sealed class SoakPlayer : IDisposable
             if (GameEntry.Procedure?.CurrentProcedure is ProcedureGame && !OpenForms().Any() && UiQuery.Resolve("UiGameForm/Phone") is { } phone && UiQuery.IsClickable(phone)) return;
             RunFor(0.25);
         }
-        throw new SoakFailure($"could not get back to play: buttons {string.Join(",", Buttons().Select(b => b.Name))}; open forms {string.Join(", ", OpenForms())}, advert showing {DesktopActivity.Current?.Overlay.IsModalShowing}");
+        throw new SoakFailureException($"could not get back to play: buttons {string.Join(",", Buttons().Select(b => b.Name))}; open forms {string.Join(", ", OpenForms())}, advert showing {DesktopActivity.Current?.Overlay.IsModalShowing}");
     }
 
     private static IEnumerable<string> OpenForms() => GameEntry.UI.GetAllLoadedUIForms()
@@ -323,7 +323,7 @@ public sealed class SoakPlayer : IDisposable
         input.Click(UiQuery.GetScreenCenter(target));
         for (int i = 0; input.IsBusy; i++)
         {
-            if (i > 600) throw new SoakFailure($"the click on {target.Name} never finished");
+            if (i > 600) throw new SoakFailureException($"the click on {target.Name} never finished");
             Frame();
         }
         RunFor(0.2);
@@ -347,9 +347,9 @@ public sealed class SoakPlayer : IDisposable
         for (int i = 0; ; i++)
         {
             runner.OnFrame();
-            if (runner.Failed) throw new SoakFailure(runner.FailureMessage!);
+            if (runner.Failed) throw new SoakFailureException(runner.FailureMessage!);
             if (runner.Finished) return;
-            if (i > limit) throw new SoakFailure($"'{script.Replace('\n', ';')}' did not finish within 120 s");
+            if (i > limit) throw new SoakFailureException($"'{script.Replace('\n', ';')}' did not finish within 120 s");
             Frame();
         }
     }

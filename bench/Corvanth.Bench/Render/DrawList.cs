@@ -129,8 +129,12 @@ public sealed class DrawList
             var c = material.Color.ToColor32();
             var item = new Item
             {
-                Mesh = mesh, World = ToArray(m), Color = [c.R, c.G, c.B, c.A],
-                Emission = Rgb(material.Emission), Unlit = material.Unlit, Tiling = [material.Tiling.X, material.Tiling.Y],
+                Mesh = mesh,
+                World = ToArray(m),
+                Color = [c.R, c.G, c.B, c.A],
+                Emission = Rgb(material.Emission),
+                Unlit = material.Unlit,
+                Tiling = [material.Tiling.X, material.Tiling.Y],
                 Texture = material.Texture,
             };
             if (r.CastShadows && !material.Transparent && lightFrustum.Intersects(centre, sphere)) list.Shadow.Add(item);

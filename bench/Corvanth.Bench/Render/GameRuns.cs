@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Corvanth.Desktop;
@@ -22,7 +23,13 @@ public static class GameRuns
     {
         var app = GameApp.Start(new GameOptions
         {
-            Headless = headless, DataDir = dataDir, Dt = 1 / 60.0, Seed = 7, Quality = quality, Width = width, Height = height,
+            Headless = headless,
+            DataDir = dataDir,
+            Dt = 1 / 60.0,
+            Seed = 7,
+            Quality = quality,
+            Width = width,
+            Height = height,
         }, terminal: false);
         var host = app.Host;
         host.RunFrame();
@@ -57,12 +64,12 @@ public static class GameRuns
             for (int i = 0; i <= StaticBatch.AdmitFrames + 1; i++) { batch.Update(MeshRenderer.Active); app.Host.RunFrame(); }
             var used = batch.Chunks.Where(c => c.Members.Count > 0).ToList();
             var sb = new System.Text.StringBuilder();
-            sb.Append($"renderers {MeshRenderer.Active.Count}, merged {batch.MemberCount}, chunks {used.Count}; ");
+            sb.Append(CultureInfo.InvariantCulture, $"renderers {MeshRenderer.Active.Count}, merged {batch.MemberCount}, chunks {used.Count}; ");
             foreach (var g in used.GroupBy(c => c.Key.Group?.Name ?? "(scene)").OrderByDescending(g => g.Count()))
-                sb.Append($"{g.Key}: {g.Count()} chunks/{g.Sum(c => c.Members.Count)} meshes/{g.Sum(c => c.Parts.Count)} parts/{g.Select(c => (c.Key.Texture, c.Key.Emission, c.Key.Unlit, c.Key.CastShadows)).Distinct().Count()} looks; ");
+                sb.Append(CultureInfo.InvariantCulture, $"{g.Key}: {g.Count()} chunks/{g.Sum(c => c.Members.Count)} meshes/{g.Sum(c => c.Parts.Count)} parts/{g.Select(c => (c.Key.Texture, c.Key.Emission, c.Key.Unlit, c.Key.CastShadows)).Distinct().Count()} looks; ");
             sb.Append("not merged: ");
             foreach (var g in MeshRenderer.Active.Where(r => r.BatchChunk < 0).GroupBy(r => (Root(r.SceneObject), r.NeverBatched, r.Material?.Transparent ?? false)).OrderByDescending(g => g.Count()))
-                sb.Append($"{g.Key.Item1}{(g.Key.NeverBatched ? " (moved)" : "")}{(g.Key.Item3 ? " (transparent)" : "")}: {g.Count()}; ");
+                sb.Append(CultureInfo.InvariantCulture, $"{g.Key.Item1}{(g.Key.NeverBatched ? " (moved)" : "")}{(g.Key.Item3 ? " (transparent)" : "")}: {g.Count()}; ");
             return sb.ToString();
         }
         finally { Directory.Delete(dir, true); }

@@ -14,7 +14,7 @@ namespace Corvanth.Bench.Render;
 /// </summary>
 public static class RenderHarness
 {
-    private static readonly (int W, int H)[] s_Sizes = [(1280, 720), (1920, 1080)];
+    private static readonly (int W, int H)[] Sizes = [(1280, 720), (1920, 1080)];
 
     public static double SinceProcessStartMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
@@ -67,7 +67,7 @@ public static class RenderHarness
                     Add("start.bare_first_frame_ms", bare["ms"]!.GetValue<double>());
                     Add("start.menu_shown_ms", ours["ms"]!.GetValue<double>());
                     Add("start.ratio", ours["ms"]!.GetValue<double>() / bare["ms"]!.GetValue<double>());
-                    foreach (var (w, h) in s_Sizes)
+                    foreach (var (w, h) in Sizes)
                     {
                         string size = $"{w}x{h}";
                         var baseline = Spawn("baseline", drawList, $"{w}", $"{h}", $"{frames}");
@@ -134,33 +134,33 @@ public static class RenderHarness
         {
             var sb = new StringBuilder();
             sb.AppendLine();
-            sb.AppendLine($"Medians of {runs} runs (min–max); {frames} measured frames per window run.");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"Medians of {runs} runs (min–max); {frames} measured frames per window run.");
             sb.AppendLine();
             sb.AppendLine("| Figure | Ours | Baseline | Ours ÷ baseline | Goal |");
             sb.AppendLine("|---|---:|---:|---:|---|");
-            foreach (var (w, h) in s_Sizes)
+            foreach (var (w, h) in Sizes)
             {
                 string s = $"{w}x{h}";
-                sb.AppendLine($"| Frame, quality 5, {w}×{h} (ms) | {Cell($"frame.{s}.q5_ms", "F1")} | {Cell($"frame.{s}.baseline_ms", "F1")} | {Cell($"frame.{s}.q5_ratio", "F2")} | ≤ 0.33 |");
-                sb.AppendLine($"| Frame, automatic level {Cell($"frame.{s}.auto_level", "F0")}, {w}×{h} (ms) | {Cell($"frame.{s}.auto_ms", "F1")} | {Cell($"frame.{s}.baseline_ms", "F1")} | {Cell($"frame.{s}.auto_ratio", "F2")} | |");
-                sb.AppendLine($"| Automatic level's frame rate, {w}×{h} (fps) | {Cell($"frame.{s}.auto_fps", "F1")} | | | {(w == 1280 ? "60 with shadows" : "")} |");
-                sb.AppendLine($"| Draw calls, main pass, quality 5, {w}×{h}: all | {Cell($"frame.{s}.q5_draw_calls", "F0")} | {Cell($"frame.{s}.baseline_draw_calls", "F0")} | | |");
-                sb.AppendLine($"| … of them merged (the building and what stays put) | {Cell($"frame.{s}.q5_merged_draw_calls", "F0")} | | | < 40 for the building |");
-                sb.AppendLine($"| Moving casters drawn into the per-frame shadow map | {Cell($"frame.{s}.q5_dynamic_casters", "F0")} | | | |");
-                sb.AppendLine($"| Cached shadow map drawn, whole run (boot to end) | {Cell($"frame.{s}.q5_static_shadow_redraws", "F0")} | every frame | | |");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| Frame, quality 5, {w}×{h} (ms) | {Cell($"frame.{s}.q5_ms", "F1")} | {Cell($"frame.{s}.baseline_ms", "F1")} | {Cell($"frame.{s}.q5_ratio", "F2")} | ≤ 0.33 |");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| Frame, automatic level {Cell($"frame.{s}.auto_level", "F0")}, {w}×{h} (ms) | {Cell($"frame.{s}.auto_ms", "F1")} | {Cell($"frame.{s}.baseline_ms", "F1")} | {Cell($"frame.{s}.auto_ratio", "F2")} | |");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| Automatic level's frame rate, {w}×{h} (fps) | {Cell($"frame.{s}.auto_fps", "F1")} | | | {(w == 1280 ? "60 with shadows" : "")} |");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| Draw calls, main pass, quality 5, {w}×{h}: all | {Cell($"frame.{s}.q5_draw_calls", "F0")} | {Cell($"frame.{s}.baseline_draw_calls", "F0")} | | |");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| … of them merged (the building and what stays put) | {Cell($"frame.{s}.q5_merged_draw_calls", "F0")} | | | < 40 for the building |");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| Moving casters drawn into the per-frame shadow map | {Cell($"frame.{s}.q5_dynamic_casters", "F0")} | | | |");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| Cached shadow map drawn, whole run (boot to end) | {Cell($"frame.{s}.q5_static_shadow_redraws", "F0")} | every frame | | |");
             }
-            sb.AppendLine($"| Walking, headless, 10,000 frames: bytes per frame (median) | {Cell("walk.median_bytes_per_frame", "F0")} | | | 0 |");
-            sb.AppendLine($"| Walking: bytes per frame (mean) | {Cell("walk.mean_bytes_per_frame", "F2")} | | | |");
-            sb.AppendLine($"| Walking: frames that allocated | {Cell("walk.allocating_frames", "F0")} | | | |");
-            sb.AppendLine($"| Walking: gen0 collections | {Cell("walk.gen0_collections", "F0")} | | | 0 |");
-            sb.AppendLine($"| Walking: metres walked | {Cell("walk.metres_walked", "F0")} | | | |");
-            sb.AppendLine($"| Process start to menu shown / bare window's first frame (ms) | {Cell("start.menu_shown_ms", "F0")} | {Cell("start.bare_first_frame_ms", "F0")} | {Cell("start.ratio", "F2")} | ≤ 2 |");
-            sb.AppendLine($"| Peak resident memory, quality 5, 1280×720 (MiB) | {Cell("memory.q5_peak_mib", "F0")} | {Cell("memory.baseline_peak_mib", "F0")} | {Cell("memory.ratio", "F2")} | ≤ 1.1 |");
-            sb.AppendLine($"| Data table, 100,000 rows from text (ms) | {Cell("table.text_ms", "F1")} | {Cell("table.sep_ms", "F1")} (Sep) | {Cell("table.text_vs_sep", "F2")} | ≤ 1.0 (Sep ÷ ours ≥ 1) |");
-            sb.AppendLine($"| Data table from binary (ms) | {Cell("table.binary_ms", "F1")} | {Cell("table.text_ms", "F1")} (text) | {Cell("table.binary_vs_text", "F2")} | ≤ 0.33 (3× text) |");
-            sb.AppendLine($"| Queued fire + dispatch, per event (ns) | {Cell("event.pooled_ns", "F1")} | {Cell("event.plain_ns", "F1")} (plain queue) | {Cell("event.ratio", "F2")} | ≤ 1.0 |");
-            sb.AppendLine($"| Event bytes allocated per event | {Cell("event.pooled_bytes_per_event", "F2")} | {Cell("event.plain_bytes_per_event", "F2")} | | 0 |");
-            foreach (var (k, v) in _notes) sb.AppendLine($"\n{k}: {v}");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Walking, headless, 10,000 frames: bytes per frame (median) | {Cell("walk.median_bytes_per_frame", "F0")} | | | 0 |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Walking: bytes per frame (mean) | {Cell("walk.mean_bytes_per_frame", "F2")} | | | |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Walking: frames that allocated | {Cell("walk.allocating_frames", "F0")} | | | |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Walking: gen0 collections | {Cell("walk.gen0_collections", "F0")} | | | 0 |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Walking: metres walked | {Cell("walk.metres_walked", "F0")} | | | |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Process start to menu shown / bare window's first frame (ms) | {Cell("start.menu_shown_ms", "F0")} | {Cell("start.bare_first_frame_ms", "F0")} | {Cell("start.ratio", "F2")} | ≤ 2 |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Peak resident memory, quality 5, 1280×720 (MiB) | {Cell("memory.q5_peak_mib", "F0")} | {Cell("memory.baseline_peak_mib", "F0")} | {Cell("memory.ratio", "F2")} | ≤ 1.1 |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Data table, 100,000 rows from text (ms) | {Cell("table.text_ms", "F1")} | {Cell("table.sep_ms", "F1")} (Sep) | {Cell("table.text_vs_sep", "F2")} | ≤ 1.0 (Sep ÷ ours ≥ 1) |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Data table from binary (ms) | {Cell("table.binary_ms", "F1")} | {Cell("table.text_ms", "F1")} (text) | {Cell("table.binary_vs_text", "F2")} | ≤ 0.33 (3× text) |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Queued fire + dispatch, per event (ns) | {Cell("event.pooled_ns", "F1")} | {Cell("event.plain_ns", "F1")} (plain queue) | {Cell("event.ratio", "F2")} | ≤ 1.0 |");
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| Event bytes allocated per event | {Cell("event.pooled_bytes_per_event", "F2")} | {Cell("event.plain_bytes_per_event", "F2")} | | 0 |");
+            foreach (var (k, v) in _notes) sb.AppendLine(CultureInfo.InvariantCulture, $"\n{k}: {v}");
             Console.WriteLine(sb.ToString());
         }
 
@@ -218,65 +218,65 @@ public static class RenderHarness
                 result["stats"] = GameRuns.BatchStats();
                 break;
             case "bare-start":
-                result["ms"] = BaselineProgram.FirstFrameMs(int.Parse(a[1]), int.Parse(a[2]));
+                result["ms"] = BaselineProgram.FirstFrameMs(int.Parse(a[1], CultureInfo.InvariantCulture), int.Parse(a[2], CultureInfo.InvariantCulture));
                 break;
             case "start":
-                result["ms"] = GameRuns.StartToMenuMs(int.Parse(a[1]), int.Parse(a[2]));
+                result["ms"] = GameRuns.StartToMenuMs(int.Parse(a[1], CultureInfo.InvariantCulture), int.Parse(a[2], CultureInfo.InvariantCulture));
                 break;
             case "baseline":
-            {
-                var list = DrawList.Load(a[1]);
-                var times = BaselineProgram.Run(list, AppContext.BaseDirectory, int.Parse(a[2]), int.Parse(a[3]), warmUp: 10, frames: int.Parse(a[4]));
-                result["median_ms"] = Median(times);
-                result["draw_calls"] = list.Opaque.Count + list.Transparent.Count;
-                result["peak_rss_mib"] = PeakRssMib();
-                break;
-            }
+                {
+                    var list = DrawList.Load(a[1]);
+                    var times = BaselineProgram.Run(list, AppContext.BaseDirectory, int.Parse(a[2], CultureInfo.InvariantCulture), int.Parse(a[3], CultureInfo.InvariantCulture), warmUp: 10, frames: int.Parse(a[4], CultureInfo.InvariantCulture));
+                    result["median_ms"] = Median(times);
+                    result["draw_calls"] = list.Opaque.Count + list.Transparent.Count;
+                    result["peak_rss_mib"] = PeakRssMib();
+                    break;
+                }
             case "frames":
-            {
-                int? quality = a[1] == "auto" ? null : int.Parse(a[1]);
-                var run = GameRuns.Frames(quality, int.Parse(a[2]), int.Parse(a[3]), warmUp: 10, frames: int.Parse(a[4]));
-                result["median_ms"] = Median(run.FrameMs);
-                result["level"] = run.Level;
-                result["draw_calls"] = run.DrawCalls;
-                result["merged_draw_calls"] = run.MergedDrawCalls;
-                result["meshes"] = run.Meshes;
-                result["batched"] = run.Batched;
-                result["dynamic_casters"] = run.DynamicCasters;
-                result["static_shadow_redraws"] = run.ShadowRedraws;
-                result["reason"] = run.Reason;
-                result["peak_rss_mib"] = PeakRssMib();
-                break;
-            }
+                {
+                    int? quality = a[1] == "auto" ? null : int.Parse(a[1], CultureInfo.InvariantCulture);
+                    var run = GameRuns.Frames(quality, int.Parse(a[2], CultureInfo.InvariantCulture), int.Parse(a[3], CultureInfo.InvariantCulture), warmUp: 10, frames: int.Parse(a[4], CultureInfo.InvariantCulture));
+                    result["median_ms"] = Median(run.FrameMs);
+                    result["level"] = run.Level;
+                    result["draw_calls"] = run.DrawCalls;
+                    result["merged_draw_calls"] = run.MergedDrawCalls;
+                    result["meshes"] = run.Meshes;
+                    result["batched"] = run.Batched;
+                    result["dynamic_casters"] = run.DynamicCasters;
+                    result["static_shadow_redraws"] = run.ShadowRedraws;
+                    result["reason"] = run.Reason;
+                    result["peak_rss_mib"] = PeakRssMib();
+                    break;
+                }
             case "walk":
-            {
-                var w = GameRuns.Walk(int.Parse(a[1]));
-                result["median_bytes"] = w.MedianBytes;
-                result["mean_bytes"] = w.MeanBytes;
-                result["max_bytes"] = w.MaxBytes;
-                result["allocating_frames"] = w.AllocatingFrames;
-                result["gen0"] = w.Gen0;
-                result["walked"] = w.Walked;
-                result["first_allocating"] = w.FirstAllocating;
-                break;
-            }
+                {
+                    var w = GameRuns.Walk(int.Parse(a[1], CultureInfo.InvariantCulture));
+                    result["median_bytes"] = w.MedianBytes;
+                    result["mean_bytes"] = w.MeanBytes;
+                    result["max_bytes"] = w.MaxBytes;
+                    result["allocating_frames"] = w.AllocatingFrames;
+                    result["gen0"] = w.Gen0;
+                    result["walked"] = w.Walked;
+                    result["first_allocating"] = w.FirstAllocating;
+                    break;
+                }
             case "micro":
-            {
-                var (text, binary, sep) = MicroComparisons.DataTables(5);
-                result["table.text_ms"] = Array(text);
-                result["table.binary_ms"] = Array(binary);
-                result["table.sep_ms"] = Array(sep);
-                result["table.text_vs_sep"] = Array(text.Zip(sep, (t, s) => t / s));
-                result["table.binary_vs_text"] = Array(binary.Zip(text, (b, t) => b / t));
-                var e = MicroComparisons.Events(7, 20_000);
-                result["event.pooled_ns"] = Array(e.Ours);
-                result["event.plain_ns"] = Array(e.Theirs);
-                result["event.ratio"] = Array(e.Ours.Zip(e.Theirs, (o, t) => o / t));
-                double events = 7.0 * 20_000 * 64;
-                result["event.pooled_bytes_per_event"] = Array([e.OursBytes / events]);
-                result["event.plain_bytes_per_event"] = Array([e.TheirsBytes / events]);
-                break;
-            }
+                {
+                    var (text, binary, sep) = MicroComparisons.DataTables(5);
+                    result["table.text_ms"] = Array(text);
+                    result["table.binary_ms"] = Array(binary);
+                    result["table.sep_ms"] = Array(sep);
+                    result["table.text_vs_sep"] = Array(text.Zip(sep, (t, s) => t / s));
+                    result["table.binary_vs_text"] = Array(binary.Zip(text, (b, t) => b / t));
+                    var e = MicroComparisons.Events(7, 20_000);
+                    result["event.pooled_ns"] = Array(e.Ours);
+                    result["event.plain_ns"] = Array(e.Theirs);
+                    result["event.ratio"] = Array(e.Ours.Zip(e.Theirs, (o, t) => o / t));
+                    double events = 7.0 * 20_000 * 64;
+                    result["event.pooled_bytes_per_event"] = Array([e.OursBytes / events]);
+                    result["event.plain_bytes_per_event"] = Array([e.TheirsBytes / events]);
+                    break;
+                }
             default:
                 Console.Error.WriteLine($"unknown child mode '{a[0]}'");
                 return 2;

@@ -21,7 +21,7 @@ public static class BasicCommands
             var parts = Split(rest, 1, 2, "waitfor PROCEDURE [TIMEOUT]");
             float timeout = parts.Length > 1 ? ScriptRunner.ParseSeconds(parts[1]) : 30f;
             var name = parts[0];
-            return () => StepFromDelegate.WaitUntil(_ => CurrentProcedureName() == name, timeout,
+            return () => DelegateStep.WaitUntil(_ => CurrentProcedureName() == name, timeout,
                 _ => $"the current procedure is {CurrentProcedureName() ?? "(none)"}, not {name}");
         });
         c.Add("key", rest =>
@@ -33,7 +33,7 @@ public static class BasicCommands
             {
                 bool started = false;
                 var wait = Wait(seconds);
-                return new StepFromDelegate(ctx =>
+                return new DelegateStep(ctx =>
                 {
                     if (!started) { ctx.Input.HoldKey(key, seconds); started = true; }
                     return wait.Tick(ctx);
@@ -43,44 +43,44 @@ public static class BasicCommands
         c.Add("set", rest =>
         {
             var (key, value) = KeyAndValue(rest, "set KEY VALUE");
-            return () => StepFromDelegate.Once(_ => GameEntry.Setting.SetString(key, value));
+            return () => DelegateStep.Once(_ => GameEntry.Setting.SetString(key, value));
         });
         c.Add("expect", rest =>
         {
             var (key, value) = KeyAndValue(rest, "expect KEY VALUE");
-            return () => StepFromDelegate.Once(_ =>
+            return () => DelegateStep.Once(_ =>
             {
                 var actual = GameEntry.Setting.HasSetting(key) ? GameEntry.Setting.GetString(key) : null;
                 if (actual != value)
-                    throw new ScriptFailure(actual is null ? $"'{key}' is not set (expected '{value}')" : $"'{key}' is '{actual}', expected '{value}'");
+                    throw new ScriptFailureException(actual is null ? $"'{key}' is not set (expected '{value}')" : $"'{key}' is '{actual}', expected '{value}'");
             });
         });
         // A redraw or a reset is known only by what the value is no longer.
         c.Add("expectnot", rest =>
         {
             var (key, value) = KeyAndValue(rest, "expectnot KEY VALUE");
-            return () => StepFromDelegate.Once(_ =>
+            return () => DelegateStep.Once(_ =>
             {
                 if (GameEntry.Setting.HasSetting(key) && GameEntry.Setting.GetString(key) == value)
-                    throw new ScriptFailure($"'{key}' is still '{value}'");
+                    throw new ScriptFailureException($"'{key}' is still '{value}'");
             });
         });
         c.Add("expectunset", rest =>
         {
             var key = rest.Trim();
             if (key.Length == 0 || key.Contains(' ')) throw new FormatException("usage: expectunset KEY");
-            return () => StepFromDelegate.Once(_ =>
+            return () => DelegateStep.Once(_ =>
             {
                 if (GameEntry.Setting.HasSetting(key))
-                    throw new ScriptFailure($"'{key}' is set to '{GameEntry.Setting.GetString(key)}', expected no such key");
+                    throw new ScriptFailureException($"'{key}' is set to '{GameEntry.Setting.GetString(key)}', expected no such key");
             });
         });
         c.Add("expectlog", rest =>
         {
             if (rest.Length == 0) throw new FormatException("usage: expectlog TEXT");
-            return () => StepFromDelegate.Once(ctx =>
+            return () => DelegateStep.Once(ctx =>
             {
-                if (!ctx.Log.Contains(rest)) throw new ScriptFailure($"no log line contains '{rest}'");
+                if (!ctx.Log.Contains(rest)) throw new ScriptFailureException($"no log line contains '{rest}'");
             });
         });
         c.Add("expectlogcount", rest =>
@@ -89,10 +89,10 @@ public static class BasicCommands
             if (space <= 0 || !int.TryParse(rest[..space], NumberStyles.Integer, CultureInfo.InvariantCulture, out var count))
                 throw new FormatException("usage: expectlogcount N TEXT");
             var text = rest[(space + 1)..];
-            return () => StepFromDelegate.Once(ctx =>
+            return () => DelegateStep.Once(ctx =>
             {
                 int n = ctx.Log.Count(text);
-                if (n != count) throw new ScriptFailure($"{n} log lines contain '{text}', expected {count}");
+                if (n != count) throw new ScriptFailureException($"{n} log lines contain '{text}', expected {count}");
             });
         });
         c.Add("screenshot", rest =>
@@ -103,7 +103,7 @@ public static class BasicCommands
             {
                 // The picture is taken when the next frame is drawn, so the command lasts that frame.
                 bool requested = false;
-                return new StepFromDelegate(ctx =>
+                return new DelegateStep(ctx =>
                 {
                     if (requested) return true;
                     requested = true;
@@ -117,7 +117,7 @@ public static class BasicCommands
         {
             // Quit a frame later so that a screenshot asked for just before is still taken.
             int frames = 0;
-            return new StepFromDelegate(_ =>
+            return new DelegateStep(_ =>
             {
                 if (++frames < 2) return false;
                 Application.Quit();
@@ -130,7 +130,7 @@ public static class BasicCommands
     public static IScriptStep Wait(float seconds)
     {
         float waited = 0f;
-        return new StepFromDelegate(ctx =>
+        return new DelegateStep(ctx =>
         {
             waited += ctx.FrameSeconds;
             // A small tolerance keeps "wait 1" at exactly 1/dt frames despite float sums.

@@ -3,13 +3,13 @@ namespace Corvanth.Desktop.Automation;
 /// <summary>One running script command. <see cref="Tick"/> runs once per frame until it reports done.</summary>
 public interface IScriptStep
 {
-    /// <summary>Advances the command; returns true when finished. Throw <see cref="ScriptFailure"/> to fail the run.</summary>
+    /// <summary>Advances the command; returns true when finished. Throw <see cref="ScriptFailureException"/> to fail the run.</summary>
     bool Tick(ScriptContext context);
 }
 
 /// <summary>A failed expectation or a timeout.</summary>
-public sealed class ScriptFailure : Exception
+public sealed class ScriptFailureException : Exception
 {
     /// <summary>Creates the failure with the reason shown to the user.</summary>
-    public ScriptFailure(string reason) : base(reason) { }
+    public ScriptFailureException(string reason) : base(reason) { }
 }

@@ -21,18 +21,18 @@ public static class NativeCommands
         {
             var parts = BasicCommands.Split(rest, 0, 1, "waitadvert [TIMEOUT]");
             float timeout = parts.Length > 0 ? ScriptRunner.ParseSeconds(parts[0]) : 30f;
-            return () => StepFromDelegate.WaitUntil(_ => !IsAdvertShowing(), timeout, _ => "an advert is still showing");
+            return () => DelegateStep.WaitUntil(_ => !IsAdvertShowing(), timeout, _ => "an advert is still showing");
         });
     }
 
     private static bool IsAdvertShowing() => DesktopActivity.Current?.Overlay.IsAdvertShowing ?? false;
 
     // Waits for the control to be shown and uncovered, then clicks its centre like a player would.
-    private static IScriptStep ClickWhenClickable(string path, float timeout)
+    private static DelegateStep ClickWhenClickable(string path, float timeout)
     {
         bool clicked = false;
         float waited = 0f;
-        return new StepFromDelegate(ctx =>
+        return new DelegateStep(ctx =>
         {
             if (clicked) return !ctx.Input.IsBusy;
             var target = UiQuery.Resolve(path);
@@ -44,7 +44,7 @@ public static class NativeCommands
             }
             waited += ctx.FrameSeconds;
             if (waited > timeout)
-                throw new ScriptFailure($"timed out after {timeout:0.##} s: '{path}' is {Describe(target)}");
+                throw new ScriptFailureException($"timed out after {timeout:0.##} s: '{path}' is {Describe(target)}");
             return false;
         });
     }

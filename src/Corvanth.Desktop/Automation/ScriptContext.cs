@@ -17,7 +17,7 @@ public sealed class ScriptContext
 
     /// <summary>The scripted input device (scripts always drive input through it).</summary>
     public ScriptedInputDevice Input => EngineServices.Input as ScriptedInputDevice
-        ?? throw new ScriptFailure("input is not scripted in this run");
+        ?? throw new ScriptFailureException("input is not scripted in this run");
 
     /// <summary>Unscaled seconds of the last frame.</summary>
     public float FrameSeconds => Time.UnscaledDeltaTime;

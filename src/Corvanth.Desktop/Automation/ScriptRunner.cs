@@ -78,7 +78,7 @@ public sealed class ScriptRunner
                 _current = null;
             }
         }
-        catch (ScriptFailure e)
+        catch (ScriptFailureException e)
         {
             var (line, text, _) = _commands[_index];
             Failed = true;

@@ -39,14 +39,14 @@ public static class UiCommands
             var parts = BasicCommands.Split(rest, 1, 2, "waitform FORM [TIMEOUT]");
             string form = ControlPath.CheckFormName(parts[0]);
             float timeout = parts.Length > 1 ? ScriptRunner.ParseSeconds(parts[1]) : DefaultFormTimeout;
-            return () => StepFromDelegate.WaitUntil(_ => IsOpenAndShown(form), timeout, _ => DescribeForm(form));
+            return () => DelegateStep.WaitUntil(_ => IsOpenAndShown(form), timeout, _ => DescribeForm(form));
         });
         c.Add("waitclosed", rest =>
         {
             var parts = BasicCommands.Split(rest, 1, 2, "waitclosed FORM [TIMEOUT]");
             string form = ControlPath.CheckFormName(parts[0]);
             float timeout = parts.Length > 1 ? ScriptRunner.ParseSeconds(parts[1]) : DefaultFormTimeout;
-            return () => StepFromDelegate.WaitUntil(_ => FindForm(form) is null && !IsLoading(form), timeout, _ => $"form {form} is still open");
+            return () => DelegateStep.WaitUntil(_ => FindForm(form) is null && !IsLoading(form), timeout, _ => $"form {form} is still open");
         });
         c.Add("openform", rest =>
         {
@@ -59,14 +59,14 @@ public static class UiCommands
                 throw new FormatException($"'{form}' is not a form of the game");
             object? userData = parts.Length < 2 ? null
                 : int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : parts[1];
-            return () => StepFromDelegate.Once(_ => GameEntry.UI.OpenUIForm(id, userData));
+            return () => DelegateStep.Once(_ => GameEntry.UI.OpenUIForm(id, userData));
         });
         c.Add("closeform", rest =>
         {
             string form = ControlPath.CheckFormName(BasicCommands.Split(rest, 1, 1, "closeform FORM")[0]);
-            return () => StepFromDelegate.Once(_ =>
+            return () => DelegateStep.Once(_ =>
             {
-                var open = FindForm(form) ?? throw new ScriptFailure($"form {form} is not open");
+                var open = FindForm(form) ?? throw new ScriptFailureException($"form {form} is not open");
                 GameEntry.UI.CloseUIForm(open);
             });
         });
@@ -76,17 +76,17 @@ public static class UiCommands
             if (space <= 0) throw new FormatException("usage: expecttext FORM/NAME[#K] TEXT");
             var path = ControlPath.Parse(rest[..space]);
             string expected = rest[(space + 1)..].Replace("\\n", "\n", StringComparison.Ordinal);
-            return () => StepFromDelegate.Once(_ => ExpectText(path, expected));
+            return () => DelegateStep.Once(_ => ExpectText(path, expected));
         });
         c.Add("expectshown", rest =>
         {
             var path = ControlPath.Parse(BasicCommands.Split(rest, 1, 1, "expectshown FORM/NAME[#K]")[0]);
-            return () => StepFromDelegate.Once(_ => ExpectShown(path, shown: true));
+            return () => DelegateStep.Once(_ => ExpectShown(path, shown: true));
         });
         c.Add("expecthidden", rest =>
         {
             var path = ControlPath.Parse(BasicCommands.Split(rest, 1, 1, "expecthidden FORM/NAME[#K]")[0]);
-            return () => StepFromDelegate.Once(_ => ExpectShown(path, shown: false));
+            return () => DelegateStep.Once(_ => ExpectShown(path, shown: false));
         });
     }
 
@@ -94,7 +94,7 @@ public static class UiCommands
     public static UIForm? FindForm(string formName) =>
         GameEntry.UI is { } ui ? ui.GetUIForm(AssetUtility.GetUIFormAsset(formName)) : null;
 
-    /// <summary>The control a path names inside its open form; throws <see cref="ScriptFailure"/> saying what is missing.</summary>
+    /// <summary>The control a path names inside its open form; throws <see cref="ScriptFailureException"/> saying what is missing.</summary>
     public static SceneObject Resolve(string path) => Resolve(ControlPath.Parse(path));
 
     private static bool IsLoading(string formName) =>
@@ -120,27 +120,27 @@ public static class UiCommands
     private static SceneObject Resolve(ControlPath path)
     {
         var form = FindForm(path.Form)
-            ?? throw new ScriptFailure(IsLoading(path.Form) ? $"form {path.Form} is still loading" : $"form {path.Form} is not open");
+            ?? throw new ScriptFailureException(IsLoading(path.Form) ? $"form {path.Form} is still loading" : $"form {path.Form} is not open");
         var current = form.Handle;
         var walked = path.Form;
         foreach (var (name, index) in path.Segments)
         {
             var all = new List<SceneObject>();
             foreach (var child in current.Transform.Children) all.AddRange(UiQuery.FindAll(child.SceneObject, name));
-            if (all.Count == 0) throw new ScriptFailure($"{walked} has no control named '{name}'");
+            if (all.Count == 0) throw new ScriptFailureException($"{walked} has no control named '{name}'");
             if (index >= all.Count)
-                throw new ScriptFailure($"{walked} has {all.Count} control(s) named '{name}', so there is no #{index}");
+                throw new ScriptFailureException($"{walked} has {all.Count} control(s) named '{name}', so there is no #{index}");
             current = all[index];
             walked += "/" + name + (index > 0 ? "#" + index.ToString(CultureInfo.InvariantCulture) : "");
         }
         return current;
     }
 
-    private static IScriptStep Click(ControlPath path, float timeout, bool tap)
+    private static DelegateStep Click(ControlPath path, float timeout, bool tap)
     {
         bool clicked = false;
         float waited = 0f;
-        return new StepFromDelegate(ctx =>
+        return new DelegateStep(ctx =>
         {
             if (clicked) return !ctx.Input.IsBusy;
             // The form may still be loading, and context buttons follow world events a frame or two late.
@@ -157,9 +157,9 @@ public static class UiCommands
                     return false;
                 }
             }
-            catch (ScriptFailure e) { why = e.Message; }
+            catch (ScriptFailureException e) { why = e.Message; }
             waited += ctx.FrameSeconds;
-            if (waited > timeout) throw new ScriptFailure($"can not click {path}: {why} (waited {timeout:0.##} s)");
+            if (waited > timeout) throw new ScriptFailureException($"can not click {path}: {why} (waited {timeout:0.##} s)");
             return false;
         });
     }
@@ -178,16 +178,16 @@ public static class UiCommands
     {
         var target = Resolve(path);
         var text = target.GetComponentInChildren<Text>()
-            ?? throw new ScriptFailure($"{path} shows no text");
+            ?? throw new ScriptFailureException($"{path} shows no text");
         if (text.Value != expected)
-            throw new ScriptFailure($"{path} shows '{Escape(text.Value)}', expected '{Escape(expected)}'");
+            throw new ScriptFailureException($"{path} shows '{Escape(text.Value)}', expected '{Escape(expected)}'");
     }
 
     private static void ExpectShown(ControlPath path, bool shown)
     {
         var target = Resolve(path);
         bool isShown = UiQuery.IsShown(target);
-        if (isShown != shown) throw new ScriptFailure($"{path} is {(isShown ? "shown" : "hidden")}, expected {(shown ? "shown" : "hidden")}");
+        if (isShown != shown) throw new ScriptFailureException($"{path} is {(isShown ? "shown" : "hidden")}, expected {(shown ? "shown" : "hidden")}");
     }
 
     private static string Escape(string s) => s.Replace("\n", "\\n", StringComparison.Ordinal);

@@ -53,7 +53,7 @@ public static class WorldCommands
             return () =>
             {
                 IScriptStep? wait = null;
-                return new StepFromDelegate(ctx =>
+                return new DelegateStep(ctx =>
                 {
                     if (wait is null)
                     {
@@ -62,7 +62,7 @@ public static class WorldCommands
                         // Pixels on screen, y down; hold for the given unscaled time at the far end.
                         int holdFrames = Math.Max(1, (int)MathF.Round(seconds / MathF.Max(ctx.FrameSeconds, 1e-3f)));
                         ctx.Input.Drag(from, from + new Vector2(dx, dy), 6, holdFrames);
-                        wait = StepFromDelegate.WaitUntil(c2 => !c2.Input.IsBusy, seconds + 30f, _ => "the drag did not finish");
+                        wait = DelegateStep.WaitUntil(c2 => !c2.Input.IsBusy, seconds + 30f, _ => "the drag did not finish");
                     }
                     return wait.Tick(ctx);
                 });
@@ -76,17 +76,17 @@ public static class WorldCommands
             return () => WithPlayer(player =>
             {
                 var d = Vector3.Distance(player.Transform.Position, point);
-                if (d > f[3]) throw new ScriptFailure($"the player is at {player.Transform.Position}, {d:0.00} from {point} (allowed {f[3]})");
+                if (d > f[3]) throw new ScriptFailureException($"the player is at {player.Transform.Position}, {d:0.00} from {point} (allowed {f[3]})");
             });
         });
     }
 
     // Waits (up to 30 s) for the player to be shown, then acts once.
-    private static IScriptStep WithPlayer(Action<SceneObject> act)
+    private static DelegateStep WithPlayer(Action<SceneObject> act)
     {
         bool done = false;
-        var wait = StepFromDelegate.WaitUntil(_ => FindPlayer() is not null, 30f, _ => "the player is not shown");
-        return new StepFromDelegate(ctx =>
+        var wait = DelegateStep.WaitUntil(_ => FindPlayer() is not null, 30f, _ => "the player is not shown");
+        return new DelegateStep(ctx =>
         {
             if (done) return true;
             if (!wait.Tick(ctx)) return false;

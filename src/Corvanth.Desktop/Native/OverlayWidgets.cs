@@ -14,8 +14,8 @@ internal static class OverlayWidgets
     public const string CoinSprite = "Assets/GameMain/UI/UISprites/icon_coin.png";
 
     // The nine-slice borders the panel and button pictures were drawn for.
-    private static readonly Vector4 s_PanelBorder = new(20f, 20f, 20f, 20f);
-    private static readonly Vector4 s_ButtonBorder = new(18f, 18f, 18f, 18f);
+    private static readonly Vector4 PanelBorder = new(20f, 20f, 20f, 20f);
+    private static readonly Vector4 ButtonBorder = new(18f, 18f, 18f, 18f);
 
     public static readonly ColorF Dim = new(0.03f, 0.04f, 0.07f, 0.86f);
     public static readonly ColorF PanelColor = new(0.97f, 0.96f, 0.93f, 1f);
@@ -58,7 +58,7 @@ internal static class OverlayWidgets
         if (sliced)
         {
             image.Type = ImageType.Sliced;
-            image.SliceBorder = button ? s_ButtonBorder : s_PanelBorder;
+            image.SliceBorder = button ? ButtonBorder : PanelBorder;
         }
         return image;
     }

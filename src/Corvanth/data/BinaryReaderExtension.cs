@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Mortar.Engine.Math;
 using Mortar.Framework.DataTable;
@@ -55,7 +56,7 @@ public static class BinaryReaderExtension
     {
         int index = SevenBitEncoding.ReadInt32(binaryReader);
         if ((uint)index >= (uint)stringTable.Length)
-            throw new FormatException(string.Format("String index {0} is outside the string table of {1} strings.", index, stringTable.Length));
+            throw new FormatException(string.Format(CultureInfo.InvariantCulture, "String index {0} is outside the string table of {1} strings.", index, stringTable.Length));
         return stringTable[index];
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Corvanth;
@@ -5,6 +6,7 @@ namespace Corvanth;
 /// <summary>A row of the scene table: a scene and its background music.</summary>
 public sealed class DRScene : GameDataRow
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int m_Id;
 
     /// <inheritdoc/>

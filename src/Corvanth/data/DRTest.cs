@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Mortar.Engine.Math;
@@ -7,6 +8,7 @@ namespace Corvanth;
 /// <summary>A row with one column of every supported type; no table of the game uses it.</summary>
 public sealed class DRTest : GameDataRow
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int m_Id;
 
     /// <inheritdoc/>

@@ -46,7 +46,7 @@ public static class DataTableExtension
         Type? dataRowType = FindDataRowType(dataRowClassName);
         if (dataRowType is null)
         {
-            Log.Warning(string.Format("Can not get data row type with class name '{0}'.", dataRowClassName));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can not get data row type with class name '{0}'.", dataRowClassName));
             return;
         }
         string? name = splitedNames.Length > 1 ? splitedNames[1] : null;
@@ -90,7 +90,7 @@ public static class DataTableExtension
         }
         cells[found++] = TrimQuotes(row, start, row.Length);
         if (found == cells.Length) return;
-        throw new FormatException(string.Format("The row has {0} cells but needs {1}.", found, cells.Length));
+        throw new FormatException(string.Format(CultureInfo.InvariantCulture, "The row has {0} cells but needs {1}.", found, cells.Length));
     }
 
     // The double quotes at both ends of a cell, trimmed by hand: the general Trim costs more than most cells' parse.
@@ -103,7 +103,7 @@ public static class DataTableExtension
 
     /// <summary>A char cell: exactly one character.</summary>
     public static char ParseChar(ReadOnlySpan<char> value) =>
-        value.Length == 1 ? value[0] : throw new FormatException(string.Format("'{0}' is not exactly one character.", value.ToString()));
+        value.Length == 1 ? value[0] : throw new FormatException(string.Format(CultureInfo.InvariantCulture, "'{0}' is not exactly one character.", value.ToString()));
 
     /// <summary>An 8-bit colour from "r,g,b,a".</summary>
     public static Color32 ParseColor32(string value) => ParseColor32(value.AsSpan());
@@ -204,7 +204,7 @@ public static class DataTableExtension
         }
         parts[found++] = new Range(start, value.Length);
         if (found == parts.Length) return;
-        throw new FormatException(string.Format("'{0}' has {1} components but needs {2}.", value.ToString(), found, parts.Length));
+        throw new FormatException(string.Format(CultureInfo.InvariantCulture, "'{0}' has {1} components but needs {2}.", value.ToString(), found, parts.Length));
     }
 
     private static void ParseFloats(ReadOnlySpan<char> value, Span<float> values)
@@ -221,7 +221,7 @@ public static class DataTableExtension
             ? result
             : float.Parse(value, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture);
 
-    private static readonly float[] s_PowersOfTen = { 1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f };
+    private static readonly float[] PowersOfTen = { 1e0f, 1e1f, 1e2f, 1e3f, 1e4f, 1e5f, 1e6f, 1e7f, 1e8f, 1e9f, 1e10f };
 
     // Most cells are short plain decimals ("-12.5"). With at most 7 digits the digits make an integer below 2^24
     // and the scale a power of ten up to 10^10, both exact in a float, so one correctly rounded division gives
@@ -246,7 +246,7 @@ public static class DataTableExtension
             else return false;
         }
         if (digits == 0) return false;
-        float v = scale > 0 ? mantissa / s_PowersOfTen[scale] : mantissa;
+        float v = scale > 0 ? mantissa / PowersOfTen[scale] : mantissa;
         result = negative ? -v : v;
         return true;
     }

@@ -57,13 +57,15 @@ public static class DataTableTextConverter
         return container.ToArray();
     }
 
+    private static readonly char[] LineEnds = { '\r', '\n' };
+
     // CR, LF and CRLF end a line, as in the data table service; nothing else does.
     private static IEnumerable<string> SplitLines(string text)
     {
         int position = 0;
         while (position < text.Length)
         {
-            int end = text.IndexOfAny(new[] { '\r', '\n' }, position);
+            int end = text.IndexOfAny(LineEnds, position);
             if (end < 0) end = text.Length;
             yield return text.Substring(position, end - position);
             position = end + 1;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Mortar.Framework.Core;
 using Mortar.Framework.DataTable;
@@ -19,24 +20,24 @@ public abstract class GameDataRow : DataRowBase
         switch (dataRowSegment.Data)
         {
             case string text:
-            {
-                // The row stays a slice of the table's text; cells are only ranges into it.
-                ReadOnlySpan<char> row = text.AsSpan(dataRowSegment.Offset, dataRowSegment.Length);
-                Span<Range> cells = stackalloc Range[TextCellCount];
-                DataTableExtension.SplitDataRow(row, cells);
-                ParseText(row, cells);
-                return true;
-            }
+                {
+                    // The row stays a slice of the table's text; cells are only ranges into it.
+                    ReadOnlySpan<char> row = text.AsSpan(dataRowSegment.Offset, dataRowSegment.Length);
+                    Span<Range> cells = stackalloc Range[TextCellCount];
+                    DataTableExtension.SplitDataRow(row, cells);
+                    ParseText(row, cells);
+                    return true;
+                }
             case byte[] bytes:
-            {
-                var stringTable = dataTableUserData as string[] ?? Array.Empty<string>();
-                using (var memoryStream = new MemoryStream(bytes, dataRowSegment.Offset, dataRowSegment.Length, false))
-                using (var binaryReader = new BinaryReader(memoryStream, Encoding.UTF8))
-                    ParseBinary(binaryReader, stringTable);
-                return true;
-            }
+                {
+                    var stringTable = dataTableUserData as string[] ?? Array.Empty<string>();
+                    using (var memoryStream = new MemoryStream(bytes, dataRowSegment.Offset, dataRowSegment.Length, false))
+                    using (var binaryReader = new BinaryReader(memoryStream, Encoding.UTF8))
+                        ParseBinary(binaryReader, stringTable);
+                    return true;
+                }
             default:
-                Log.Warning(string.Format("Can not parse data row which type '{0}' is invalid.", dataRowSegment.Data?.GetType().FullName));
+                Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can not parse data row which type '{0}' is invalid.", dataRowSegment.Data?.GetType().FullName));
                 return false;
         }
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml;
 using Mortar.Framework.Core;
 using Mortar.Framework.Localization;
@@ -10,23 +11,23 @@ namespace Corvanth;
 /// </summary>
 public sealed class XmlLocalizationHelper : ILocalizationHelper
 {
-    private readonly LocalizationComponent? m_Localization;
+    private readonly LocalizationComponent? _localization;
 
     /// <summary>A helper that adds to the registered localization service.</summary>
     public XmlLocalizationHelper() { }
 
     /// <summary>A helper that adds to the given localization service.</summary>
-    public XmlLocalizationHelper(LocalizationComponent localization) => m_Localization = localization;
+    public XmlLocalizationHelper(LocalizationComponent localization) => _localization = localization;
 
     /// <inheritdoc/>
     public bool ParseDictionary(object dictionaryData, object? userData)
     {
         if (dictionaryData is not string dictionaryString)
         {
-            Log.Warning(string.Format("Can not parse dictionary data which type '{0}' is invalid.", dictionaryData?.GetType().FullName));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can not parse dictionary data which type '{0}' is invalid.", dictionaryData?.GetType().FullName));
             return false;
         }
-        var localization = m_Localization ?? FrameworkEntry.GetComponent<LocalizationComponent>();
+        var localization = _localization ?? FrameworkEntry.GetComponent<LocalizationComponent>();
         if (localization is null)
         {
             Log.Warning("Can not parse dictionary data: there is no localization component.");
@@ -46,7 +47,7 @@ public sealed class XmlLocalizationHelper : ILocalizationHelper
         // nothing the text holds may end the launch.
         catch (Exception e) when (e is XmlException or ArgumentException or InvalidOperationException or FormatException or OverflowException)
         {
-            Log.Warning(string.Format("Can not parse dictionary data with error message '{0}'.", e.Message));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can not parse dictionary data with error message '{0}'.", e.Message));
             return false;
         }
 
@@ -72,12 +73,12 @@ public sealed class XmlLocalizationHelper : ILocalizationHelper
                 var value = xmlString.GetAttributeNode("Value");
                 if (key is null || value is null)
                 {
-                    Log.Warning(string.Format("Can not parse dictionary data: a 'String' element of language '{0}' lacks 'Key' or 'Value'.", currentLanguage));
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can not parse dictionary data: a 'String' element of language '{0}' lacks 'Key' or 'Value'.", currentLanguage));
                     return false;
                 }
                 if (!localization.AddRawString(key.Value, value.Value))
                 {
-                    Log.Warning(string.Format("Can not add raw string with key '{0}' which may be invalid or duplicate.", key.Value));
+                    Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can not add raw string with key '{0}' which may be invalid or duplicate.", key.Value));
                     return false;
                 }
             }

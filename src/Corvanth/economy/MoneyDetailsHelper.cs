@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvanth;
 
 /// <summary>The money ledger: one line per income or expense, newest first, each ended by a line feed.</summary>
+[SuppressMessage("Design", "CA1050", Justification = "Called from the global scope by name")]
 public static class MoneyDetailsHelper
 {
     /// <summary>Puts a rent line on top of the ledger.</summary>

@@ -1,6 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using Corvanth;
 
 /// <summary>Every change of the player's money goes through here; the caller adds the ledger line.</summary>
+[SuppressMessage("Design", "CA1050", Justification = "Called from the global scope by name")]
 public static class MoneyHelper
 {
     /// <summary>The balance: the start money for a new game, held within the int range whatever the store says.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.UI;
 
 namespace Corvanth;
@@ -8,6 +9,7 @@ public sealed class UiColletRentForm : UGuiForm
     /// <summary>The form's prompt; the game never changes it.</summary>
     public Text? Content;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int aiId;
 
     /// <summary>The collect button: the month's rent, the rent flag, a ledger line and a message, then the form closes.</summary>

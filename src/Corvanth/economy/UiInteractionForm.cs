@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Core;
 using Mortar.Engine.UI;
 
@@ -6,6 +7,7 @@ namespace Corvanth;
 /// <summary>What the player can do with the tenant looked at: collect the rent, or take or hand in her mission.</summary>
 public sealed class UiInteractionForm : UGuiForm
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int interactAiId;
 
     /// <summary>The label under the title that names the tenant talked to.</summary>

@@ -39,7 +39,7 @@ public sealed class UiMallForm : UGuiForm
     private void RenderMallList()
     {
         var dtMall = GameEntry.DataTable.GetDataTable<DRMallItem>();
-        Log.Info(string.Format("Mall item table has {0} rows.", dtMall?.Count ?? 0));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Mall item table has {0} rows.", dtMall?.Count ?? 0));
         if (dtMall is null || MallItem is null || MallItemParentNode is null) return;
         foreach (var row in dtMall.GetAllDataRows())
         {

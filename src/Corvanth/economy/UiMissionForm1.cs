@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Core;
 using Mortar.Engine.UI;
 
@@ -18,11 +19,13 @@ public sealed class UiMissionForm1 : UGuiForm
     /// <summary>The coins the mission pays.</summary>
     public Text? Reward;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int aiId;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int currentMissionId;
     // Set by Accept or Refuse: during the fade-out the old text is still on screen, so a second answer would
     // act on a mission the player never saw.
-    private bool answered;
+    private bool _answered;
 
     /// <summary>The mission on show.</summary>
     internal int CurrentMissionId => currentMissionId;
@@ -31,8 +34,8 @@ public sealed class UiMissionForm1 : UGuiForm
     public void OnAcceptClick()
     {
         Debug.Log("接受点击");
-        if (answered) return;
-        answered = true;
+        if (_answered) return;
+        _answered = true;
         GameProgress.Current.Missions.Accept(aiId, currentMissionId);
         ShowMessageHelper.ShowMessage(GameText.Format("Message.MissionAccepted", ParseAiIDToName.ParseAiName(aiId)));
         Close();
@@ -42,8 +45,8 @@ public sealed class UiMissionForm1 : UGuiForm
     public void OnRefuseClick()
     {
         Debug.Log("拒绝点击");
-        if (answered) return;
-        answered = true;
+        if (_answered) return;
+        _answered = true;
         currentMissionId = GameProgress.Current.Missions.Refuse(aiId, currentMissionId);
         FeedbackToast.Show(FeedbackToast.Declined, ParseAiIDToName.ParseAiName(aiId));
         Close();
@@ -59,7 +62,7 @@ public sealed class UiMissionForm1 : UGuiForm
     /// <summary>Fills the form with this tenant's offer, drawing one the first time.</summary>
     public void InitMission()
     {
-        answered = false;
+        _answered = false;
         currentMissionId = GameProgress.Current.Missions.OfferOrDraw(aiId);
         var drTask = GameEntry.DataTable.GetDataTable<DRTask>()?.GetDataRow(currentMissionId);
         if (MissionContent is not null) MissionContent.Value = drTask is null ? "" : GameText.TaskContent(drTask);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Core;
 using Mortar.Engine.UI;
 
@@ -18,8 +19,11 @@ public sealed class UiMissionForm2 : UGuiForm
     /// <summary>The coins the mission pays.</summary>
     public Text? Reward;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int aiId;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int currentMissionId;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private DRTask? drTask;
 
     /// <summary>The hand-in button.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Engine.Serialization;
@@ -9,9 +10,12 @@ namespace Corvanth;
 public sealed class UiWalletForm : UGuiForm
 {
     // Set by the form's template only.
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     [SerializeField] private Text? Money = null;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     [SerializeField] private Text? DetailContent = null;
     // Says the ledger is empty rather than leave a blank box.
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     [SerializeField] private Mortar.Engine.Scene.SceneObject? LedgerEmpty = null;
 
     private int _shownMoney = int.MinValue;

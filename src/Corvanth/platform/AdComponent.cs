@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
@@ -15,24 +16,33 @@ namespace Corvanth;
 public sealed class AdComponent : FrameworkComponent
 {
     [SerializeField]
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool m_IsWhitePackage = true;
 
     [SerializeField, CustomLabel("应用发布平台")]
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private AppPlatform m_CurrentPlatformType = AppPlatform.Android;
 
     [SerializeField, CustomLabel("游戏运营平台")]
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private GamePlatform m_CurrentGamePlatformType = GamePlatform.Hw;
 
     [SerializeField]
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool m_SimulatedRewards;
 
     [SerializeField, CustomLabel("是否显示激励视频角标")]
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool m_RewardIconEnable;
 
     [SerializeField]
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool m_IsNeedMuteSound;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
+    [SuppressMessage("Performance", "CA1859", Justification = "The platform is chosen at run time")]
     private IPlatform? m_CurrentGamePlatform;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private NativeMsgReceiver? m_NativeMsgReceiver;
 
     /// <summary>The white-package flag of the build.</summary>
@@ -81,7 +91,7 @@ public sealed class AdComponent : FrameworkComponent
         set
         {
             m_CurrentPlatformType = value;
-            Debug.Log(string.Format("设置当前发布平台为：{0}", value));
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "设置当前发布平台为：{0}", value));
         }
     }
 
@@ -107,8 +117,8 @@ public sealed class AdComponent : FrameworkComponent
     {
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "白包：{0}", m_IsWhitePackage));
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "模拟发送奖励：{0}", m_SimulatedRewards));
-        Debug.Log(string.Format("当前游戏发布平台：{0}", m_CurrentPlatformType));
-        Debug.Log(string.Format("当前游戏运营平台：{0}", m_CurrentGamePlatformType));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "当前游戏发布平台：{0}", m_CurrentPlatformType));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "当前游戏运营平台：{0}", m_CurrentGamePlatformType));
 
         m_CurrentGamePlatform = m_CurrentPlatformType == AppPlatform.Ios ? null : new PlatformAndroid();
 
@@ -118,17 +128,17 @@ public sealed class AdComponent : FrameworkComponent
             var root = SceneObject.Find(FrameworkEntry.RootObjectName);
             if (root is null)
             {
-                Debug.LogWarning(string.Format("找不到{0}，无法添加{1}，原生回调将无法送达.", FrameworkEntry.RootObjectName, nameof(Corvanth.NativeMsgReceiver)));
+                Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "找不到{0}，无法添加{1}，原生回调将无法送达.", FrameworkEntry.RootObjectName, nameof(Corvanth.NativeMsgReceiver)));
             }
             else
             {
                 receiver = root.AddComponent<NativeMsgReceiver>();
-                Debug.Log(string.Format("已将{0}添加到{1}上.", nameof(Corvanth.NativeMsgReceiver), root.Name));
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "已将{0}添加到{1}上.", nameof(Corvanth.NativeMsgReceiver), root.Name));
             }
         }
         else
         {
-            Debug.Log(string.Format("已有{0},无需再次添加.", nameof(Corvanth.NativeMsgReceiver)));
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "已有{0},无需再次添加.", nameof(Corvanth.NativeMsgReceiver)));
         }
         m_NativeMsgReceiver = receiver;
     }
@@ -213,14 +223,14 @@ public sealed class AdComponent : FrameworkComponent
         var receiver = NativeMsgReceiver;
         if (receiver is null)
         {
-            Debug.LogWarning(string.Format("没有{0}，模拟奖励【{1}】无法发放.", nameof(Corvanth.NativeMsgReceiver), message));
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "没有{0}，模拟奖励【{1}】无法发放.", nameof(Corvanth.NativeMsgReceiver), message));
             return;
         }
         receiver.MsgProcess(message);
     }
 
     private void WarnNoPlatform(string request) =>
-        Debug.LogWarning(string.Format("发布平台{0}没有平台服务，请求{1}被忽略.", m_CurrentPlatformType, request));
+        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "发布平台{0}没有平台服务，请求{1}被忽略.", m_CurrentPlatformType, request));
 
     private static NativeMsgReceiver? FindReceiver() => World.Current?.FindAll<NativeMsgReceiver>().FirstOrDefault();
 }

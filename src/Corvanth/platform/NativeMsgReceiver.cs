@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
@@ -13,6 +14,7 @@ public sealed class NativeMsgReceiver : Behaviour
     private const string GetFreeMoneyMsg = "GetFreeMoney";
     private const string TimePassMsg = "TimePass";
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly Dictionary<string, Action<string>> m_MsgDic = new(StringComparer.Ordinal);
 
     /// <inheritdoc/>
@@ -64,7 +66,7 @@ public sealed class NativeMsgReceiver : Behaviour
     {
         if (string.IsNullOrEmpty(args))
         {
-            Debug.LogWarning(string.Format("发放奖励【{0}】失败.", "null or empty"));
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "发放奖励【{0}】失败.", "null or empty"));
             return false;
         }
         if (m_MsgDic.TryGetValue(args, out var handler))
@@ -72,7 +74,7 @@ public sealed class NativeMsgReceiver : Behaviour
             handler(args);
             return true;
         }
-        Debug.LogWarning(string.Format("发放奖励{0}失败.", args));
+        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "发放奖励{0}失败.", args));
         return false;
     }
 

@@ -120,5 +120,5 @@ public sealed class PlatformAndroid : AppPlatformBase
     }
 
     private static void LogFailure(string methodName, object[] args, Exception e) =>
-        Debug.LogWarning(string.Format("调用Android层参数为【{0}】的方法【{1}】时发生错误：{2}", GetArgsStr(args), methodName, e.Message));
+        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "调用Android层参数为【{0}】的方法【{1}】时发生错误：{2}", GetArgsStr(args), methodName, e.Message));
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Mortar.Engine.Core;
 using Mortar.Engine.Math;
@@ -56,7 +57,7 @@ public sealed class BootErrorScreen : Behaviour
     public static BootErrorScreen Show(string failureKey, string subject, string where, string detail)
     {
         var english = BootErrorTexts.Format(failureKey, subject, english: true);
-        Log.Error(string.Format("Content error: {0} File: {1}. {2}", english, where, detail));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Content error: {0} File: {1}. {2}", english, where, detail));
         if (Current is not null && !Current.IsDestroyed) return Current;
 
         // Nothing may write the store from here on: not a save, not the shutdown's save.

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Framework.Core;
 using Mortar.Framework.Localization;
@@ -70,8 +71,8 @@ public static class BootErrorTexts
     public static string Format(string key, string subject, bool english = false)
     {
         var format = english ? English[key] : Get(key);
-        try { return string.Format(format, subject); }
-        catch (FormatException) { return string.Format(English[key], subject); } // a dictionary with a bad placeholder
+        try { return string.Format(CultureInfo.InvariantCulture, format, subject); }
+        catch (FormatException) { return string.Format(CultureInfo.InvariantCulture, English[key], subject); } // a dictionary with a bad placeholder
     }
 
     private static bool IsChinese(Language language) =>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Mortar.Engine.Serialization;
 using Mortar.Framework;
@@ -14,8 +15,11 @@ public sealed class BuiltinDataComponent : FrameworkComponent
 {
     private const string ResourcePrefix = "Corvanth.Builtin.";
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     [SerializeField] private string? m_BuildInfoTextAsset = ReadEmbeddedText("BuildInfo.json");
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     [SerializeField] private string? m_DefaultDictionaryTextAsset = ReadEmbeddedText("DefaultDictionary.xml");
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private BuildInfo? m_BuildInfo;
 
     /// <summary>The default dictionary the game is built with.</summary>

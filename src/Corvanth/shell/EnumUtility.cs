@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Engine.Core;
 
 namespace Corvanth;
@@ -19,18 +20,18 @@ public static class EnumUtility
         }
         catch (Exception e)
         {
-            Debug.LogError(string.Format("转换枚举{0}失败:{1}", enumString, e.Message));
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "转换枚举{0}失败:{1}", enumString, e.Message));
             return default;
         }
     }
 
     /// <summary>The integer of a value.</summary>
-    public static int EnumConvertToInt<T>(T enumValue) where T : struct, Enum => Convert.ToInt32(enumValue);
+    public static int EnumConvertToInt<T>(T enumValue) where T : struct, Enum => Convert.ToInt32(enumValue, CultureInfo.InvariantCulture);
 
     /// <summary>The member with that integer, or the default when none has it.</summary>
     public static T IntConvertToEnum<T>(int enumInt) where T : struct, Enum
     {
-        foreach (var v in Enum.GetValues<T>()) if (Convert.ToInt32(v) == enumInt) return v;
+        foreach (var v in Enum.GetValues<T>()) if (Convert.ToInt32(v, CultureInfo.InvariantCulture) == enumInt) return v;
         return default;
     }
 }

@@ -6,7 +6,7 @@ namespace Corvanth;
 /// <summary>The framework's JSON helper for this game, on System.Text.Json. Member names match property names exactly.</summary>
 public sealed class GameJsonHelper : Utility.Json.IJsonHelper
 {
-    private static readonly JsonSerializerOptions s_Options = new()
+    private static readonly JsonSerializerOptions Options = new()
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
@@ -16,14 +16,14 @@ public sealed class GameJsonHelper : Utility.Json.IJsonHelper
     public string ToJson(object obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
-        return JsonSerializer.Serialize(obj, obj.GetType(), s_Options);
+        return JsonSerializer.Serialize(obj, obj.GetType(), Options);
     }
 
     /// <inheritdoc/>
     public T? ToObject<T>(string json)
     {
         ArgumentNullException.ThrowIfNull(json);
-        return JsonSerializer.Deserialize<T>(json, s_Options);
+        return JsonSerializer.Deserialize<T>(json, Options);
     }
 
     /// <inheritdoc/>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Framework.Localization;
 
 namespace Corvanth;
@@ -17,7 +18,7 @@ public static class GameLanguage
     {
         if (Array.IndexOf(Supported, language) < 0)
         {
-            Mortar.Framework.Core.Log.Warning(string.Format("Language '{0}' has no dictionary; the language stays '{1}'.", language, GameEntry.Localization.Language));
+            Mortar.Framework.Core.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Language '{0}' has no dictionary; the language stays '{1}'.", language, GameEntry.Localization.Language));
             return;
         }
         GameEntry.Setting.SetString(Constant.Setting.Language, language.ToString());

@@ -12,10 +12,10 @@ namespace Corvanth;
 /// </summary>
 public static class GameText
 {
-    private static readonly HashSet<string> s_Warned = new(StringComparer.Ordinal);
-    private static LocalizationComponent? s_WarnedFor;
-    private static string? s_FallbackSource;
-    private static Dictionary<string, string> s_Fallback = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Warned = new(StringComparer.Ordinal);
+    private static LocalizationComponent? _warnedFor;
+    private static string? _fallbackSource;
+    private static Dictionary<string, string> _fallback = new(StringComparer.Ordinal);
 
     /// <summary>Keys of the lines the game writes itself: toasts and ledger labels.</summary>
     public static readonly string[] MessageKeys =
@@ -81,28 +81,28 @@ public static class GameText
     private static void Warn(string key, string what)
     {
         var localization = FrameworkEntry.GetComponent<LocalizationComponent>();
-        if (!ReferenceEquals(localization, s_WarnedFor))
+        if (!ReferenceEquals(localization, _warnedFor))
         {
-            s_Warned.Clear();
-            s_WarnedFor = localization;
+            Warned.Clear();
+            _warnedFor = localization;
         }
-        if (!s_Warned.Add(key)) return;
+        if (!Warned.Add(key)) return;
         string language = localization?.Language.ToString() ?? "none";
         Log.Warning(string.Format(CultureInfo.InvariantCulture, "Text '{0}' {1} ({2}); showing the ChineseSimplified text.", key, what, language));
     }
 
     /// <summary>Forgets which keys were reported, so a reloaded dictionary reports its own gaps.</summary>
-    internal static void ResetWarnings() => s_Warned.Clear();
+    internal static void ResetWarnings() => Warned.Clear();
 
     private static string? Fallback(string key)
     {
         string? source = FrameworkEntry.GetComponent<BuiltinDataComponent>()?.DefaultDictionaryTextAsset ?? BuiltinDataComponent.EmbeddedDefaultDictionary;
-        if (!ReferenceEquals(source, s_FallbackSource))
+        if (!ReferenceEquals(source, _fallbackSource))
         {
-            s_FallbackSource = source;
-            s_Fallback = ReadSimplified(source);
+            _fallbackSource = source;
+            _fallback = ReadSimplified(source);
         }
-        return s_Fallback.TryGetValue(key, out var value) && value.Length > 0 ? value : null;
+        return _fallback.TryGetValue(key, out var value) && value.Length > 0 ? value : null;
     }
 
     private static Dictionary<string, string> ReadSimplified(string? xml)

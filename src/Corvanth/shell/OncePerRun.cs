@@ -9,18 +9,18 @@ namespace Corvanth;
 /// </summary>
 public static class OncePerRun
 {
-    private static readonly HashSet<string> s_Seen = new(StringComparer.Ordinal);
-    private static SettingStore? s_Run;
+    private static readonly HashSet<string> Seen = new(StringComparer.Ordinal);
+    private static SettingStore? _run;
 
     /// <summary>True the first time <paramref name="what"/> is asked about in this run.</summary>
     public static bool First(string what)
     {
         var run = GameEntry.Setting?.Store;
-        if (!ReferenceEquals(run, s_Run))
+        if (!ReferenceEquals(run, _run))
         {
-            s_Run = run;
-            s_Seen.Clear();
+            _run = run;
+            Seen.Clear();
         }
-        return s_Seen.Add(what);
+        return Seen.Add(what);
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Engine.Scene;
 using Mortar.Framework.Core;
 using Mortar.Framework.DataTable;
@@ -25,8 +26,8 @@ public static class SoundExtension
     private static bool m_IsNeedMuteSound { get => GameRunState.Current.IsNeedMuteSound; set => GameRunState.Current.IsNeedMuteSound = value; }
 
     // Asset paths by table asset name, built once: footsteps play every half second of walking.
-    private static readonly Dictionary<string, string> s_SoundPaths = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, string> s_UISoundPaths = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> SoundPaths = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string> UISoundPaths = new(StringComparer.Ordinal);
 
     private static string AssetPath(Dictionary<string, string> paths, string assetName, Func<string, string> build)
     {
@@ -57,7 +58,7 @@ public static class SoundExtension
         DRMusic? drMusic = dtMusic.GetDataRow(musicId);
         if (drMusic is null)
         {
-            Log.Warning(string.Format("Can not load music '{0}' from data table.", musicId));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can not load music '{0}' from data table.", musicId));
             return null;
         }
 
@@ -90,7 +91,7 @@ public static class SoundExtension
         DRSound? drSound = dtSound?.GetDataRow(soundId);
         if (drSound is null)
         {
-            Log.Warning(string.Format("Can not load sound '{0}' from data table.", soundId));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can not load sound '{0}' from data table.", soundId));
             return null;
         }
 
@@ -102,7 +103,7 @@ public static class SoundExtension
         Transform? binding = Component.IsAlive(bindingEntity) && SceneObject.IsAlive(bindingEntity!.SceneObject)
             ? bindingEntity.Transform
             : null;
-        return soundComponent.PlaySound(AssetPath(s_SoundPaths, drSound.AssetName, AssetUtility.GetSoundAsset), SoundGroupName,
+        return soundComponent.PlaySound(AssetPath(SoundPaths, drSound.AssetName, AssetUtility.GetSoundAsset), SoundGroupName,
             Constant.AssetPriority.SoundAsset, playSoundParams, binding, userData);
     }
 
@@ -113,7 +114,7 @@ public static class SoundExtension
         DRUISound? drUISound = dtUISound?.GetDataRow(uiSoundId);
         if (drUISound is null)
         {
-            Log.Warning(string.Format("Can not load UI sound '{0}' from data table.", uiSoundId));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can not load UI sound '{0}' from data table.", uiSoundId));
             return null;
         }
 
@@ -122,7 +123,7 @@ public static class SoundExtension
         playSoundParams.Loop = false;
         playSoundParams.VolumeInSoundGroup = drUISound.Volume;
         playSoundParams.SpatialBlend = 0f;
-        return soundComponent.PlaySound(AssetPath(s_UISoundPaths, drUISound.AssetName, AssetUtility.GetUISoundAsset), UISoundGroupName,
+        return soundComponent.PlaySound(AssetPath(UISoundPaths, drUISound.AssetName, AssetUtility.GetUISoundAsset), UISoundGroupName,
             Constant.AssetPriority.UISoundAsset, playSoundParams, null, userData);
     }
 
@@ -133,6 +134,9 @@ public static class SoundExtension
         return soundGroup?.Mute ?? true;
     }
 
+    private static readonly System.Text.CompositeFormat MutedKey = System.Text.CompositeFormat.Parse(Constant.Setting.SoundGroupMuted);
+    private static readonly System.Text.CompositeFormat VolumeKey = System.Text.CompositeFormat.Parse(Constant.Setting.SoundGroupVolume);
+
     /// <summary>Mutes or unmutes the group; with <paramref name="saveState"/> the state is stored and saved.</summary>
     public static void Mute(this SoundComponent soundComponent, string soundGroupName, bool mute, bool saveState)
     {
@@ -141,7 +145,7 @@ public static class SoundExtension
 
         soundGroup.Mute = mute;
         if (!saveState) return;
-        GameEntry.Setting.SetBool(string.Format(Constant.Setting.SoundGroupMuted, soundGroupName), mute);
+        GameEntry.Setting.SetBool(string.Format(CultureInfo.InvariantCulture, MutedKey, soundGroupName), mute);
         GameEntry.Setting.Save();
     }
 
@@ -159,7 +163,7 @@ public static class SoundExtension
         if (soundGroup is null) return;
 
         soundGroup.Volume = volume;
-        GameEntry.Setting.SetFloat(string.Format(Constant.Setting.SoundGroupVolume, soundGroupName), volume);
+        GameEntry.Setting.SetFloat(string.Format(CultureInfo.InvariantCulture, VolumeKey, soundGroupName), volume);
         GameEntry.Setting.Save();
     }
 
@@ -176,7 +180,7 @@ public static class SoundExtension
     public static void ChangeMuteStateOnAd(this SoundComponent soundComponent, bool mute)
     {
         if (!m_IsNeedMuteSound) return;
-        Log.Info(string.Format("静音状态：{0}", mute));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "静音状态：{0}", mute));
         soundComponent.MuteGameSound(mute);
     }
 
@@ -199,7 +203,7 @@ public static class SoundExtension
         ISoundGroup? soundGroup = soundComponent.GetSoundGroup(soundGroupName);
         if (soundGroup is null)
         {
-            Log.Warning(string.Format("Sound group '{0}' is invalid.", soundGroupName));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Sound group '{0}' is invalid.", soundGroupName));
             return null;
         }
         return soundGroup;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Scene;
 using Mortar.Engine.Serialization;
 using Mortar.Engine.UI;
@@ -25,6 +26,7 @@ public sealed class CommonButton : Behaviour, IPointerEnterHandler, IPointerExit
     /// <summary>Runs when the primary pointer button goes down.</summary>
     public CallbackList m_OnClick = new();
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private CanvasGroup m_CanvasGroup = null!;
 
     /// <inheritdoc/>

@@ -18,9 +18,9 @@ public sealed class FirstMinuteGuide : Behaviour
     /// <summary>The steps, in order, by their dictionary keys.</summary>
     public static readonly string[] StepKeys = { "Guide.GlassDoor", "Guide.FindTenant", "Guide.Talk", "Guide.Collect" };
 
-    private static readonly string s_Hud = AssetUtility.GetUIFormAsset("UiGameForm");
-    private static readonly string s_Interaction = AssetUtility.GetUIFormAsset("UiInteractionForm");
-    private static readonly string s_Rent = AssetUtility.GetUIFormAsset("UiColletRentForm");
+    private static readonly string Hud = AssetUtility.GetUIFormAsset("UiGameForm");
+    private static readonly string Interaction = AssetUtility.GetUIFormAsset("UiInteractionForm");
+    private static readonly string Rent = AssetUtility.GetUIFormAsset("UiColletRentForm");
 
     private bool _subscribed;
     private bool _entered;
@@ -41,7 +41,7 @@ public sealed class FirstMinuteGuide : Behaviour
             GameEntry.Event.Subscribe(GlassDoorOpenEvent.EventId, OnGlassDoorOpen);
             _subscribed = true;
         }
-        var hud = GameEntry.UI.GetUIForm(s_Hud);
+        var hud = GameEntry.UI.GetUIForm(Hud);
         if (hud is null)
         {
             // A new game starts outside again.
@@ -66,7 +66,7 @@ public sealed class FirstMinuteGuide : Behaviour
             _talk = UiQuery.Find(hud.Handle, "BtnTalk");
             _shownStep = -1;
         }
-        int step = GameEntry.UI.HasUIForm(s_Interaction) || GameEntry.UI.HasUIForm(s_Rent) ? 3
+        int step = GameEntry.UI.HasUIForm(Interaction) || GameEntry.UI.HasUIForm(Rent) ? 3
             : _talk is { IsDestroyed: false } && _talk.ActiveSelf ? 2
             : _entered ? 1 : 0;
         var language = GameEntry.Localization.Language;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Collections;
 using System.Numerics;
 using Mortar.Engine.Core;
@@ -20,8 +21,11 @@ public abstract class UGuiForm : UIFormLogic
     public const float FadeTime = 0.3f;
 
     private static FontAsset? s_MainFont { get => GameRunState.Current.MainFont; set => GameRunState.Current.MainFont = value; }
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private Canvas m_CachedCanvas = null!;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private CanvasGroup m_CanvasGroup = null!;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly List<Canvas> m_CachedCanvasContainer = new();
 
     /// <summary>The sorting order the form's canvas had as authored, when the form was initialised.</summary>

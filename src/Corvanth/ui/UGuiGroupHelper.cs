@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Mortar.Engine.Scene;
 using Mortar.Engine.UI;
@@ -11,7 +12,9 @@ public sealed class UGuiGroupHelper : Behaviour, IUIGroupHelper
     /// <summary>Sorting-order steps per UI group depth.</summary>
     public const int DepthFactor = 10000;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int m_Depth;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private Canvas? m_CachedCanvas;
 
     /// <summary>The group's depth, 0 until set.</summary>

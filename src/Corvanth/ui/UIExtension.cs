@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Mortar.Engine.Core;
 using Mortar.Engine.UI;
@@ -90,7 +91,7 @@ public static class UIExtension
         var drUIForm = GameEntry.DataTable.GetDataTable<DRUIForm>()?.GetDataRow(uiFormId);
         if (drUIForm is null)
         {
-            Log.Warning(string.Format("Can not load UI form '{0}' from data table.", uiFormId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Can not load UI form '{0}' from data table.", uiFormId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
             return null;
         }
         string assetName = AssetUtility.GetUIFormAsset(drUIForm.AssetName);

@@ -14,7 +14,7 @@ namespace Corvanth;
 public static class UiClone
 {
     private const BindingFlags MemberFlags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    private static readonly Dictionary<Type, MemberInfo[]> s_Members = new();
+    private static readonly Dictionary<Type, MemberInfo[]> Members = new();
 
     /// <summary>Builds a copy of <paramref name="template"/> as the last child of <paramref name="parent"/> and returns it.</summary>
     public static SceneObject Instantiate(SceneObject template, Transform parent)
@@ -94,25 +94,25 @@ public static class UiClone
             case Transform t: return objects.TryGetValue(t.SceneObject, out var mt) ? mt.Transform : t;
             case Component c: return components.TryGetValue(c, out var mc) ? mc : c;
             case CallbackList list:
-            {
-                var copy = new CallbackList();
-                foreach (var (target, method) in list.Calls)
-                    copy.AddCall(components.TryGetValue(target, out var mtarget) ? mtarget : target, method);
-                return copy;
-            }
+                {
+                    var copy = new CallbackList();
+                    foreach (var (target, method) in list.Calls)
+                        copy.AddCall(components.TryGetValue(target, out var mtarget) ? mtarget : target, method);
+                    return copy;
+                }
             case Array array:
-            {
-                var et = array.GetType().GetElementType()!;
-                var copy = Array.CreateInstance(et, array.Length);
-                for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), objects, components), i);
-                return copy;
-            }
+                {
+                    var et = array.GetType().GetElementType()!;
+                    var copy = Array.CreateInstance(et, array.Length);
+                    for (int i = 0; i < array.Length; i++) copy.SetValue(Remap(array.GetValue(i), objects, components), i);
+                    return copy;
+                }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copy.Add(Remap(item, objects, components));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                    foreach (var item in list) copy.Add(Remap(item, objects, components));
+                    return copy;
+                }
             default:
                 // Value types are copied by assignment; other objects (sprites, fonts) are shared assets.
                 return value;
@@ -121,9 +121,9 @@ public static class UiClone
 
     private static MemberInfo[] MembersOf(Type type)
     {
-        lock (s_Members)
+        lock (Members)
         {
-            if (s_Members.TryGetValue(type, out var cached)) return cached;
+            if (Members.TryGetValue(type, out var cached)) return cached;
             var list = new List<MemberInfo>();
             for (var t = type; t is not null && t != typeof(Component) && t != typeof(object); t = t.BaseType)
             {
@@ -143,7 +143,7 @@ public static class UiClone
                 list.InsertRange(0, own);
             }
             var result = list.ToArray();
-            s_Members[type] = result;
+            Members[type] = result;
             return result;
         }
     }

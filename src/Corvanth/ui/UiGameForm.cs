@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
@@ -17,7 +18,7 @@ public sealed class UiGameForm : UGuiForm
     private const float WalkAudioInterval = 0.5f;
     private const float WalkAxisThreshold = 0.1f;
     private const double JumpInterval = 1.0;
-    private static readonly DateTime s_Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+    private static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     /// <summary>Shows the player's money.</summary>
     public Text? Coin;
@@ -32,24 +33,30 @@ public sealed class UiGameForm : UGuiForm
     /// <summary>The movement stick.</summary>
     public VirtualJoystick? joystick;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private string ReceiveDoorName = "";
     // The hand button says what it will do: open a shut door, close an open one.
     private const string HandOpenKey = "Hud.Hand";
     private const string HandCloseKey = "Feel.Hud.Close";
-    private Doors.HouseDoor? handDoor;
-    private LocalizedText? handLabel;
-    private bool? handShowsClose;
+    private Doors.HouseDoor? _handDoor;
+    private LocalizedText? _handLabel;
+    private bool? _handShowsClose;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private List<pickableItem>? pickableList;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int lookAtAiId;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private float walkAudioTimer;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private ProcedureGame? ProcedureGame;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private double LastClickTime;
 
     private VirtualJoystickSource? _joystickSource;
     private int _shownMoney = int.MinValue;
 
     /// <summary>Seconds since 1970-01-01 UTC; replaceable so the jump rule can be checked without waiting.</summary>
-    internal Func<double> Clock { get; set; } = () => (DateTime.UtcNow - s_Epoch).TotalSeconds;
+    internal Func<double> Clock { get; set; } = () => (DateTime.UtcNow - Epoch).TotalSeconds;
 
     /// <summary>The pause button.</summary>
     public void OnPauseClick()
@@ -165,13 +172,13 @@ public sealed class UiGameForm : UGuiForm
 
     private void RefreshHandLabel()
     {
-        bool close = handDoor is { IsDestroyed: false, IsOpen: true };
-        if (close == handShowsClose) return;
-        if (!Component.IsAlive(handLabel)) handLabel = SceneObject.IsAlive(BtnHand) ? BtnHand!.GetComponentInChildren<LocalizedText>() : null;
-        if (handLabel is null) return;
-        handShowsClose = close;
-        handLabel.Key = close ? HandCloseKey : HandOpenKey;
-        handLabel.Refresh();
+        bool close = _handDoor is { IsDestroyed: false, IsOpen: true };
+        if (close == _handShowsClose) return;
+        if (!Component.IsAlive(_handLabel)) _handLabel = SceneObject.IsAlive(BtnHand) ? BtnHand!.GetComponentInChildren<LocalizedText>() : null;
+        if (_handLabel is null) return;
+        _handShowsClose = close;
+        _handLabel.Key = close ? HandCloseKey : HandOpenKey;
+        _handLabel.Refresh();
     }
 
     /// <inheritdoc/>
@@ -233,7 +240,7 @@ public sealed class UiGameForm : UGuiForm
     private void OnShowBtnHand(object? sender, GameEventArgs e)
     {
         ReceiveDoorName = ((ShowOpenDoorBtnEvt)e).DoorName;
-        handDoor = Doors.HouseDoor.Of(World.Current?.FindObject(ReceiveDoorName));
+        _handDoor = Doors.HouseDoor.Of(World.Current?.FindObject(ReceiveDoorName));
         SetShown(BtnHand, true);
         RefreshHandLabel();
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Core;
 
 namespace Corvanth;
@@ -5,6 +6,7 @@ namespace Corvanth;
 /// <summary>The main menu: start, more games, contact, privacy policy, options and quit.</summary>
 public sealed class UiMenuForm : UGuiForm
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private ProcedureMainMenu? m_ProcedureMenu;
 
     /// <summary>The start button: asks the menu procedure to start a game.</summary>

@@ -15,9 +15,9 @@ public sealed class UiOptionsForm : UGuiForm
     /// <inheritdoc/>
     protected override bool FadesOnRealTime => true;
 
-    private static readonly Language[] s_Languages = { Language.English, Language.ChineseSimplified, Language.ChineseTraditional, Language.Korean };
-    private static readonly ColorF s_Chosen = new(0.263f, 0.659f, 0.420f, 1f);
-    private static readonly ColorF s_NotChosen = new(0.353f, 0.439f, 0.620f, 1f);
+    private static readonly Language[] Languages = { Language.English, Language.ChineseSimplified, Language.ChineseTraditional, Language.Korean };
+    private static readonly ColorF Chosen = new(0.263f, 0.659f, 0.420f, 1f);
+    private static readonly ColorF NotChosen = new(0.353f, 0.439f, 0.620f, 1f);
 
     /// <summary>Music volume.</summary>
     public Slider? MusicVolume;
@@ -117,9 +117,9 @@ public sealed class UiOptionsForm : UGuiForm
         int quality = GameEntry.Setting.GetInt(Constant.Setting.QualityLevel, AutomaticQuality.Automatic);
         SetLabel("Quality", GameEntry.Localization.GetString(quality == DesktopSettings.AutomaticQuality
             ? "Options.QualityAuto" : "Options.Quality" + System.Math.Clamp(quality, 0, Quality.MaxLevel).ToString(System.Globalization.CultureInfo.InvariantCulture)));
-        foreach (var language in s_Languages)
+        foreach (var language in Languages)
             if (UiQuery.Find(SceneObject, "Lang" + language) is { } button && button.GetComponent<Image>() is { } image)
-                image.Color = language == GameEntry.Localization.Language ? s_Chosen : s_NotChosen;
+                image.Color = language == GameEntry.Localization.Language ? Chosen : NotChosen;
     }
 
     /// <inheritdoc/>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Core;
 
 namespace Corvanth;
@@ -8,6 +9,7 @@ namespace Corvanth;
 /// </summary>
 public sealed class UiPauseForm : UGuiForm
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private ProcedureGame? ProcedureGame;
 
     /// <summary>Fades out and resumes the game.</summary>

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Corvanth;
 
 /// <summary>A record for entities that belong to another entity (its owner) and share its camp.</summary>
 public abstract class AccessoryObjectData : EntityData
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly int m_OwnerId;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly CampType m_OwnerCamp;
 
     /// <summary>Creates the record.</summary>

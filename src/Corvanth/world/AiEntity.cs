@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Mortar.Engine.Core;
@@ -14,7 +15,9 @@ public class AiEntity : Entity
     private const float HelloInterval = 20f;
     private static readonly Vector3 TenantScale = new(1.2f, 1.2f, 1.2f);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private AiData? m_AiData;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private float helloAudioTimer;
 
     /// <summary>The tenant id (1002, 1003 or 1004).</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Corvanth;
 
 /// <summary>
@@ -6,7 +7,9 @@ namespace Corvanth;
 /// </summary>
 public sealed class Effect : Entity
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool m_isFindParent;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int parentId;
 
     /// <inheritdoc/>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Mortar.Engine.Animation;
@@ -13,6 +14,7 @@ namespace Corvanth;
 /// </summary>
 public abstract class Entity : EntityLogic
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private EntityData? m_EntityData;
 
     /// <summary>The animator on the entity's own object, found when the entity is initialised; null when there is none.</summary>

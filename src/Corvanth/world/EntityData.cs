@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Corvanth;
@@ -5,9 +6,13 @@ namespace Corvanth;
 /// <summary>What an entity is shown with: its serial id, its entity-table row and a local placement.</summary>
 public abstract class EntityData
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly int m_Id;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly int m_TypeId;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private Vector3 m_Position = Vector3.Zero;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private Quaternion m_Rotation = Quaternion.Identity;
 
     /// <summary>Creates a record for the entity <paramref name="entityId"/> of entity-table row <paramref name="typeId"/>.</summary>

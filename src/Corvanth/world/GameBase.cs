@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Framework.Core;
 using Mortar.Framework.Entity;
 using Mortar.Framework.Event;
@@ -60,6 +61,6 @@ public abstract class GameBase
     protected virtual void OnShowEntityFailure(object? sender, GameEventArgs e)
     {
         if (e is not ShowEntityFailureEventArgs ne) return;
-        Log.Warning(string.Format("Show entity failure with error message '{0}'.", ne.ErrorMessage));
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Show entity failure with error message '{0}'.", ne.ErrorMessage));
     }
 }

@@ -13,15 +13,15 @@ internal static class GameCalendar
     public const string DefaultDate = "2015/01/01";
 
     private const string DateTimePattern = "yyyy/MM/dd HH:mm:ss";
-    private static readonly string[] s_ReadPatterns = { DateTimePattern, "yyyy/MM/dd" };
-    private static readonly DateTimeFormatInfo s_Format = CreateFormat();
+    private static readonly string[] ReadPatterns = { DateTimePattern, "yyyy/MM/dd" };
+    private static readonly DateTimeFormatInfo DateFormat = CreateFormat();
 
     /// <summary>The date in either stored form; false for anything else.</summary>
     public static bool TryParse(string? text, out DateTime date) =>
-        DateTime.TryParseExact(text?.Trim(), s_ReadPatterns, s_Format, DateTimeStyles.None, out date);
+        DateTime.TryParseExact(text?.Trim(), ReadPatterns, DateFormat, DateTimeStyles.None, out date);
 
     /// <summary>The date as the day clock stores it ("2015/01/02 00:00:00").</summary>
-    public static string Format(DateTime date) => date.ToString(DateTimePattern, s_Format);
+    public static string Format(DateTime date) => date.ToString(DateTimePattern, DateFormat);
 
     /// <summary>
     /// The month of a stored date: the second "/" piece, as the calendar compares months. Null when the

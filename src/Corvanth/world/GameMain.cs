@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using Mortar.Engine.Core;
@@ -17,7 +18,9 @@ public class GameMain : GameBase
     private const int PlayerTypeId = 1001;
     private const int DropMarkerChild = 4;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private float addDateTimer;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private string oldDate = GameCalendar.DefaultDate;
 
     /// <summary>Starts the mode: serial ids, subscriptions, entities and music, then the welcome line.</summary>

@@ -1,11 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Corvanth;
 
 /// <summary>What one entity brings to a hit: its camp, hit points, attack and defence.</summary>
 public readonly struct ImpactData
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly CampType m_Camp;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly int m_HP;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly int m_Attack;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly int m_Defense;
 
     /// <summary>Creates the value.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
 
@@ -15,7 +16,9 @@ public sealed class PickableItemAgent : Behaviour
     /// <summary>Seconds of game time between the disappearance of this point's prop and the next spawn.</summary>
     public float RefreshTime = 60f;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int? m_entityId;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private float m_refreshTimer;
 
     /// <summary>Serial id of the prop this point spawned, while it may still exist.</summary>

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Numerics;
 using Mortar.Engine.Animation;
 using Mortar.Engine.Core;
@@ -23,15 +25,23 @@ public class Player : Entity
     private static readonly Quaternion[] Fan = BuildFan(0f, 7.5f, -7.5f, 15f, -15f, 22.5f, -22.5f, 30f, -30f);
     private static readonly Vector3 JumpImpulse = new(0f, 5f, 0f);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private PlayerData? playerData;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private Vector3 Curpos;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private (Vector3 Origin, Vector3 Direction) Ray;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private RaycastHit RaycastHit;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private Rigidbody? rigidbody;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool isCast;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private Animator? PlayerAni;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private SceneObject? cachedColliderObj;
-    private Collider? ownCollider;
+    private Collider? _ownCollider;
 
     /// <summary>The object the look ray hit most recently; null after a frame without a hit.</summary>
     public SceneObject? LookedAtObject => cachedColliderObj;
@@ -58,7 +68,7 @@ public class Player : Entity
         }
         PlayerAni = GetComponent<Animator>();
         rigidbody = GetComponent<Rigidbody>();
-        ownCollider = GetComponent<Collider>();
+        _ownCollider = GetComponent<Collider>();
     }
 
     /// <inheritdoc/>
@@ -129,7 +139,7 @@ public class Player : Entity
             var ai = o.GetComponent<AiEntity>();
             if (ai is null)
             {
-                Debug.LogWarning(string.Format("'{0}' is tagged '{1}' but is no tenant.", o.Name, o.Tag));
+                Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "'{0}' is tagged '{1}' but is no tenant.", o.Name, o.Tag));
                 return;
             }
 
@@ -159,7 +169,7 @@ public class Player : Entity
         {
             var direction = Vector3.Transform(Ray.Direction, Fan[i]);
             // The rays start inside the player's own capsule; that collider is never what they look at.
-            if (!world.Physics.Raycast(Ray.Origin, direction, out var h, Reach, Layers.DefaultRaycastLayers, Physics.QueriesHitTriggers, ownCollider))
+            if (!world.Physics.Raycast(Ray.Origin, direction, out var h, Reach, Layers.DefaultRaycastLayers, Physics.QueriesHitTriggers, _ownCollider))
                 continue;
             if (IsTarget(h.SceneObject)) { hit = h; return true; }
             if (i == 0) { hit = h; found = true; }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Corvanth;
@@ -5,6 +6,7 @@ namespace Corvanth;
 /// <summary>The player's record: where it starts (world position, Euler degrees).</summary>
 public sealed class PlayerData : EntityData
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool _IsCanAcceptTask;
     private Vector3 _pos;
     private Vector3 _rot;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Core;
 using Mortar.Engine.Physics;
 using Mortar.Framework.ReferencePool;
@@ -10,6 +11,7 @@ namespace Corvanth;
 /// </summary>
 public class PropsEntity : Entity
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private PropsData? PropsData;
     private int _itemId;
     private string _itemName = "";

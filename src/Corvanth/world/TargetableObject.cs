@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Framework.Core;
 
 namespace Corvanth;
@@ -5,6 +6,7 @@ namespace Corvanth;
 /// <summary>An entity with a camp and hit points that can be damaged and dies at 0 HP.</summary>
 public abstract class TargetableObject : Entity
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private TargetableObjectData? m_TargetableObjectData;
 
     /// <summary>The record this entity was shown with, or null.</summary>

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
 namespace Corvanth;
 
 /// <summary>A record for entities with a camp and hit points.</summary>
 public abstract class TargetableObjectData : EntityData
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly CampType m_Camp;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int m_HP;
 
     /// <summary>Creates the record with 0 hit points.</summary>

@@ -105,7 +105,7 @@ internal static class AudioFileInfo
         return null;
     }
 
-    private static readonly int[,] s_Bitrates =
+    private static readonly int[,] Bitrates =
     {
         { 0, 32, 64, 96, 128, 160, 192, 224, 256, 288, 320, 352, 384, 416, 448 }, // MPEG-1 layer I
         { 0, 32, 48, 56, 64, 80, 96, 112, 128, 160, 192, 224, 256, 320, 384 },    // MPEG-1 layer II
@@ -114,7 +114,7 @@ internal static class AudioFileInfo
         { 0, 8, 16, 24, 32, 40, 48, 56, 64, 80, 96, 112, 128, 144, 160 },         // MPEG-2/2.5 layers II, III
     };
 
-    private static readonly int[] s_SampleRates = { 44100, 48000, 32000 };
+    private static readonly int[] SampleRates = { 44100, 48000, 32000 };
 
     private readonly record struct Mp3Frame(int Length, int Samples, int SampleRate, bool Mpeg1, bool Mono);
 
@@ -130,9 +130,9 @@ internal static class AudioFileInfo
         bool mono = (data[pos + 3] >> 6) == 3;
         if (version == 1 || layer == 0 || bitrateIndex is 0 or 15 || rateIndex == 3) return false;
         bool mpeg1 = version == 3;
-        int sampleRate = s_SampleRates[rateIndex] >> (mpeg1 ? 0 : version == 2 ? 1 : 2);
+        int sampleRate = SampleRates[rateIndex] >> (mpeg1 ? 0 : version == 2 ? 1 : 2);
         int table = mpeg1 ? 3 - layer : (layer == 3 ? 3 : 4);
-        int bitrate = s_Bitrates[table, bitrateIndex] * 1000;
+        int bitrate = Bitrates[table, bitrateIndex] * 1000;
         int length, samples;
         if (layer == 3) { length = (12 * bitrate / sampleRate + padding) * 4; samples = 384; }
         else if (layer == 2 || mpeg1) { length = 144 * bitrate / sampleRate + padding; samples = 1152; }

@@ -16,23 +16,23 @@ public interface ILogSink
 /// </summary>
 public static class EngineLog
 {
-    private static readonly List<ILogSink> s_Sinks = new();
-    private static readonly object s_Lock = new();
+    private static readonly List<ILogSink> Sinks = new();
+    private static readonly object Lock = new();
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<string, LogLevel, string>? LineWritten;
 
     /// <summary>Adds a sink.</summary>
-    public static void AddSink(ILogSink sink) { lock (s_Lock) s_Sinks.Add(sink); }
+    public static void AddSink(ILogSink sink) { lock (Lock) Sinks.Add(sink); }
 
     /// <summary>Removes a sink.</summary>
-    public static void RemoveSink(ILogSink sink) { lock (s_Lock) s_Sinks.Remove(sink); }
+    public static void RemoveSink(ILogSink sink) { lock (Lock) Sinks.Remove(sink); }
 
     /// <summary>Writes a line on a channel.</summary>
     public static void Write(string channel, LogLevel level, string message)
     {
         ILogSink[] sinks;
-        lock (s_Lock) sinks = s_Sinks.ToArray();
+        lock (Lock) sinks = Sinks.ToArray();
         foreach (var s in sinks) s.Write(channel, level, message);
         LineWritten?.Invoke(channel, level, message);
     }
@@ -40,10 +40,10 @@ public static class EngineLog
     /// <summary>Removes every sink and listener (a new run starts clean).</summary>
     public static void Reset()
     {
-        lock (s_Lock)
+        lock (Lock)
         {
-            foreach (var s in s_Sinks) (s as IDisposable)?.Dispose();
-            s_Sinks.Clear();
+            foreach (var s in Sinks) (s as IDisposable)?.Dispose();
+            Sinks.Clear();
         }
         LineWritten = null;
     }

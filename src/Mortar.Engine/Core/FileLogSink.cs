@@ -19,7 +19,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     /// <summary>Room past the cap kept for errors, so the reason a long run ended still reaches the file.</summary>
     public const long ErrorReserveBytes = 1024 * 1024;
 
-    private static readonly UTF8Encoding s_Encoding = new(false);
+    private static readonly UTF8Encoding Encoding = new(false);
     private readonly StreamWriter _writer;
     private readonly object _lock = new();
     private long _written;
@@ -45,7 +45,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         var stream = new FileStream(path, mode, FileAccess.Write, FileShare.ReadWrite);
         _written = stream.Length;
-        _writer = new StreamWriter(stream, s_Encoding) { AutoFlush = true };
+        _writer = new StreamWriter(stream, Encoding) { AutoFlush = true };
         FilePath = path;
         MaxBytes = maxBytes;
     }
@@ -64,7 +64,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         var line = $"{stamp} [{channel}] {level}: {message}";
-        long size = s_Encoding.GetByteCount(line) + Environment.NewLine.Length;
+        long size = Encoding.GetByteCount(line) + Environment.NewLine.Length;
         lock (_lock)
         {
             if (_full) return;
@@ -86,7 +86,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             ? $"{stamp} [log] Warning: this run's log is full; nothing more is written to it."
             : $"{stamp} [log] Warning: this run's log reached {MaxBytes} bytes; only errors are written from here on.";
         _writer.WriteLine(note);
-        _written += s_Encoding.GetByteCount(note) + Environment.NewLine.Length;
+        _written += Encoding.GetByteCount(note) + Environment.NewLine.Length;
         if (reserveSpent) _full = true;
     }
 

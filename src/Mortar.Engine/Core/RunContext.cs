@@ -17,7 +17,7 @@ namespace Mortar.Engine.Core;
 /// </summary>
 public sealed class RunContext : IDisposable
 {
-    private static RunContext? s_Current;
+    private static RunContext? _current;
     private readonly Dictionary<Type, object> _parts = new();
     private readonly List<object> _partOrder = new();
     private readonly List<Action> _forgetLast = new();
@@ -26,21 +26,21 @@ public sealed class RunContext : IDisposable
     private RunContext() { }
 
     /// <summary>The run in progress (an idle stand-in when no host has begun one).</summary>
-    public static RunContext Current => Volatile.Read(ref s_Current) ?? StandIn();
+    public static RunContext Current => Volatile.Read(ref _current) ?? StandIn();
 
     // A loader thread may be the first to ask; it must not replace a run that has just begun.
     private static RunContext StandIn()
     {
         var idle = new RunContext();
-        return Interlocked.CompareExchange(ref s_Current, idle, null) ?? idle;
+        return Interlocked.CompareExchange(ref _current, idle, null) ?? idle;
     }
 
     /// <summary>Starts a new run with nothing of the previous one, which ends here if it is still current.</summary>
     public static RunContext Begin()
     {
-        Volatile.Read(ref s_Current)?.Dispose();
+        Volatile.Read(ref _current)?.Dispose();
         var run = new RunContext();
-        Volatile.Write(ref s_Current, run);
+        Volatile.Write(ref _current, run);
         return run;
     }
 
@@ -118,7 +118,7 @@ public sealed class RunContext : IDisposable
             if (DefaultFont is not null && DefaultFont != FontAsset.BuiltIn) DefaultFont.Dispose();
             DefaultFont = null;
             PendingFonts.Clear();
-            Interlocked.CompareExchange(ref s_Current, null, this);
+            Interlocked.CompareExchange(ref _current, null, this);
         }
     }
 
@@ -149,6 +149,7 @@ public sealed class RunContext : IDisposable
         public bool QueriesHitTriggers;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The host that made the devices disposes them")]
     internal sealed class DeviceState
     {
         public IAudioDevice Audio = new NullAudioDevice();

@@ -14,15 +14,15 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     public const float StickDeadZone = 0.15f;
     private const int Gamepad = 0;
 
-    private static readonly (Key Key, KeyboardKey Raylib)[] s_Keys = BuildKeyMap();
-    private static readonly (int Slot, GamepadButton Raylib)[] s_Buttons =
+    private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+    private static readonly (int Slot, GamepadButton Raylib)[] Buttons =
     {
         (0, GamepadButton.RightFaceDown), (1, GamepadButton.RightFaceRight), (2, GamepadButton.RightFaceLeft),
         (3, GamepadButton.RightFaceUp), (4, GamepadButton.MiddleRight), (5, GamepadButton.MiddleLeft),
     };
 
-    private static readonly Dictionary<int, Key> s_KeysByCode = s_Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
-    private static readonly MouseButton[] s_MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    private static readonly Dictionary<int, Key> KeysByCode = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
+    private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     private readonly X11ButtonListener? _buttons = X11ButtonListener.TryOpen();
     private readonly List<(int Button, bool Down)> _buttonEvents = new();
 
@@ -32,7 +32,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     /// <summary>The raylib key for an engine key (KeyboardKey.Null for <see cref="Key.None"/>).</summary>
     public static KeyboardKey ToRaylib(Key key)
     {
-        foreach (var (k, r) in s_Keys) if (k == key) return r;
+        foreach (var (k, r) in Keys) if (k == key) return r;
         return KeyboardKey.Null;
     }
 
@@ -41,10 +41,10 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
     {
         var s = Input.State;
         s.BeginFrame();
-        foreach (var (key, rk) in s_Keys) s.SetKey(key, Raylib.IsKeyDown(rk));
+        foreach (var (key, rk) in Keys) s.SetKey(key, Raylib.IsKeyDown(rk));
         // The pressed-key queue is filled by the window callbacks, so it also holds keys already let go.
         for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (s_KeysByCode.TryGetValue(code, out var tapped) && !s.KeysPressed[(int)tapped] && !s.Keys[(int)tapped]) s.TapKey(tapped);
+            if (KeysByCode.TryGetValue(code, out var tapped) && !s.KeysPressed[(int)tapped] && !s.Keys[(int)tapped]) s.TapKey(tapped);
 
         var mouse = Raylib.GetMousePosition();
         s.MousePosition = mouse;
@@ -68,12 +68,12 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
                 Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY)));
             s.GamepadRightStick = ApplyDeadZone(new Vector2(
                 Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightX), -Raylib.GetGamepadAxisMovement(Gamepad, GamepadAxis.RightY)));
-            foreach (var (slot, button) in s_Buttons) s.SetGamepadButton(slot, Raylib.IsGamepadButtonDown(Gamepad, button));
+            foreach (var (slot, button) in Buttons) s.SetGamepadButton(slot, Raylib.IsGamepadButtonDown(Gamepad, button));
         }
         else
         {
             s.GamepadLeftStick = s.GamepadRightStick = Vector2.Zero;
-            foreach (var (slot, _) in s_Buttons) s.SetGamepadButton(slot, false);
+            foreach (var (slot, _) in Buttons) s.SetGamepadButton(slot, false);
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
         }
         // Without the stream, or when it missed something, raylib's state at this frame wins.
         for (int b = 0; b < 3; b++)
-            if (!changed[b]) s.SetMouseButton(b, Raylib.IsMouseButtonDown(s_MouseButtons[b]));
+            if (!changed[b]) s.SetMouseButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
     }
 
     /// <inheritdoc/>

@@ -13,11 +13,14 @@ public static class NativePlayer
     public const string CurrentActivityField = "currentActivity";
 
     /// <summary>The current activity, or null when the host has none.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The native layer sets the activity it answers through")]
     public static volatile NativeObject? currentActivity;
 
     /// <summary>Makes an object the current activity.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The native layer sets the activity it answers through")]
     public static void SetCurrentActivity(object activity) => currentActivity = new NativeObject(activity);
 
     /// <summary>Removes the current activity; native calls fail from then on.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "The native layer sets the activity it answers through")]
     public static void ClearCurrentActivity() => currentActivity = null;
 }

@@ -14,13 +14,13 @@ namespace Mortar.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private static int s_NextId;
+    private static int _nextId;
     private bool _enabled = true;
     private bool _isTrigger;
     private Vector3 _center;
 
     /// <summary>Creation order; orders trigger callbacks deterministically.</summary>
-    internal readonly int Id = Interlocked.Increment(ref s_NextId);
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
 
     /// <summary>The physics world this collider is registered with, or null.</summary>
     internal PhysicsWorld? Registered;

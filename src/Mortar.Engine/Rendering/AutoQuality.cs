@@ -80,19 +80,19 @@ public static class AutoQuality
     internal static class Gl
     {
         private const uint Renderer = 0x1F01;
-        private static bool s_Loaded;
-        private static unsafe delegate* unmanaged<void> s_Finish;
-        private static unsafe delegate* unmanaged<uint, byte*> s_GetString;
+        private static bool _loaded;
+        private static unsafe delegate* unmanaged<void> _finish;
+        private static unsafe delegate* unmanaged<uint, byte*> _getString;
 
         private static unsafe void Load()
         {
-            if (s_Loaded) return;
-            s_Loaded = true;
+            if (_loaded) return;
+            _loaded = true;
             foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
             {
                 if (!NativeLibrary.TryLoad(name, out var lib)) continue;
-                if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) s_Finish = (delegate* unmanaged<void>)finish;
-                if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) s_GetString = (delegate* unmanaged<uint, byte*>)get;
+                if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) _finish = (delegate* unmanaged<void>)finish;
+                if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) _getString = (delegate* unmanaged<uint, byte*>)get;
                 return;
             }
         }
@@ -101,15 +101,15 @@ public static class AutoQuality
         {
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             Load();
-            if (s_Finish != null) s_Finish();
+            if (_finish != null) _finish();
         }
 
         /// <summary>The OpenGL renderer's name (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"), or "unknown".</summary>
         public static unsafe string RendererName()
         {
             Load();
-            if (s_GetString == null) return "unknown";
-            var p = s_GetString(Renderer);
+            if (_getString == null) return "unknown";
+            var p = _getString(Renderer);
             return p == null ? "unknown" : Marshal.PtrToStringAnsi((IntPtr)p) ?? "unknown";
         }
 

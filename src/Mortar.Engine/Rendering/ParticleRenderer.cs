@@ -15,7 +15,10 @@ internal sealed unsafe class ParticleRenderer : IDisposable
     {
         var image = new Image
         {
-            Width = GlowSize, Height = GlowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            Width = GlowSize,
+            Height = GlowSize,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
             Data = Raylib.MemAlloc(GlowSize * GlowSize * 4),
         };
         var px = (byte*)image.Data;

@@ -18,8 +18,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
 {
     private const int ShadowTextureSlot = 10;
     private const int DynamicShadowTextureSlot = 11;
-    private static readonly Material s_DefaultMaterial = new();
-    private static readonly Vector3 s_DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+    private static readonly Material DefaultMaterial = new();
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly ShadowMap _shadow = new();
@@ -115,7 +115,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private void DrawScene(int screenWidth, int screenHeight)
     {
         var view = ViewSetup.From(Camera.Main);
-        var light = LightSetup.From(DirectionalLight.Main, s_DefaultLightDirection);
+        var light = LightSetup.From(DirectionalLight.Main, DefaultLightDirection);
         _batch.Update(MeshRenderer.Active);
         SyncChunkMeshes();
         int count = PrepareRenderers();
@@ -348,7 +348,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             var centre = new Vector3(s.X, s.Y, s.Z);
             if (!frustum.Intersects(centre, s.W)) continue;
             var r = active[i];
-            var material = r.Material ?? s_DefaultMaterial;
+            var material = r.Material ?? DefaultMaterial;
             if (material.Transparent)
             {
                 if (transparent == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
@@ -389,7 +389,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         {
             int index = _transparent[i].Index;
             var r = active[index];
-            DrawMesh(r, r.Material ?? s_DefaultMaterial, index);
+            DrawMesh(r, r.Material ?? DefaultMaterial, index);
         }
         Rlgl.EnableDepthMask();
     }

@@ -10,7 +10,7 @@ public class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    private static long s_LastVersion;
+    private static long _lastVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -21,10 +21,10 @@ public class Transform
     /// <summary>Bumped whenever any transform changes parent or loses a child (sibling orders may have moved).</summary>
     internal static int HierarchyVersion { get; private set; }
 
-    private void Touch() => Version = ++s_LastVersion;
+    private void Touch() => Version = ++_lastVersion;
 
     /// <summary>The stamp of the latest change to any transform; unchanged means no placement moved.</summary>
-    internal static long LastVersion => s_LastVersion;
+    internal static long LastVersion => _lastVersion;
 
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }

@@ -25,7 +25,7 @@ namespace Mortar.Engine.Serialization;
 /// </summary>
 public sealed class ObjectTemplate
 {
-    private static readonly ConcurrentDictionary<string, Type?> s_Types = new();
+    private static readonly ConcurrentDictionary<string, Type?> Types = new();
     private readonly JsonElement _root;
 
     private ObjectTemplate(string name, JsonElement root) { Name = name; _root = root; }
@@ -262,7 +262,7 @@ public sealed class ObjectTemplate
     }
 
     /// <summary>Finds a type by full name in every loaded assembly (cached).</summary>
-    public static Type? FindType(string fullName) => s_Types.GetOrAdd(fullName, n =>
+    public static Type? FindType(string fullName) => Types.GetOrAdd(fullName, n =>
     {
         foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
         {

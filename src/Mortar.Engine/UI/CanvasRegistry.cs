@@ -10,7 +10,7 @@ namespace Mortar.Engine.UI;
 /// </summary>
 internal static class CanvasRegistry
 {
-    private static readonly SortEntryComparer s_Comparer = new();
+    private static readonly SortEntryComparer Comparer = new();
     private static State S => RunContext.Current.Canvases;
 
     /// <summary>One run's canvases and their last sort.</summary>
@@ -99,7 +99,7 @@ internal static class CanvasRegistry
             e.RootScene = e.Root.Scene;
             S.Sorted.Add(e);
         }
-        S.Sorted.Sort(s_Comparer);
+        S.Sorted.Sort(Comparer);
         // Entries past the ones in use keep no canvases alive.
         for (int i = used; i < S.Entries.Count; i++) { S.Entries[i].Canvas = null!; S.Entries[i].Root = null!; S.Entries[i].RootScene = null; }
         S.SortedVersion = S.Version;

@@ -11,7 +11,7 @@ namespace Mortar.Engine.UI;
 internal static class FontFileMetrics
 {
     // Every run of a test process loads the same font again; the file's metrics never change while it is unchanged.
-    private static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written), FontFileAdvances?> s_Advances = new();
+    private static readonly ConcurrentDictionary<(string Path, long Length, DateTime Written), FontFileAdvances?> Advances = new();
 
     public static bool TryReadLineHeightEm(string path, out float lineHeightEm)
     {
@@ -38,7 +38,7 @@ internal static class FontFileMetrics
         {
             var info = new FileInfo(path);
             if (!info.Exists) return null;
-            return s_Advances.GetOrAdd((info.FullName, info.Length, info.LastWriteTimeUtc), k => ReadAdvancesUncached(k.Path));
+            return Advances.GetOrAdd((info.FullName, info.Length, info.LastWriteTimeUtc), k => ReadAdvancesUncached(k.Path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

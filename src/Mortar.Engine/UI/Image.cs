@@ -122,14 +122,14 @@ public sealed class Image : Graphic
         Span<float> dx = stackalloc float[] { dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width };
         Span<float> dy = stackalloc float[] { dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height };
         for (int row = 0; row < 3; row++)
-        for (int col = 0; col < 3; col++)
-        {
-            float dw = dx[col + 1] - dx[col], dh = dy[row + 1] - dy[row];
-            if (dw <= 0.01f || dh <= 0.01f) continue;
-            painter.DrawQuad(sprite,
-                new RectF(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]),
-                new RectF(dx[col], dy[row], dw, dh), color);
-        }
+            for (int col = 0; col < 3; col++)
+            {
+                float dw = dx[col + 1] - dx[col], dh = dy[row + 1] - dy[row];
+                if (dw <= 0.01f || dh <= 0.01f) continue;
+                painter.DrawQuad(sprite,
+                    new RectF(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]),
+                    new RectF(dx[col], dy[row], dw, dh), color);
+            }
     }
 
     private void DrawFilled(IUiPainter painter, Sprite? sprite, RectF src, RectF dest, ColorF color)

@@ -12,7 +12,7 @@ namespace Mortar.Engine.UI;
 /// </summary>
 public sealed class Sprite : IDisposable
 {
-    private static readonly byte[] s_PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+    private static readonly byte[] PngSignature = { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
     private readonly byte[]? _png;
     private Texture2D _texture;
     private int _generation = -1;
@@ -66,7 +66,7 @@ public sealed class Sprite : IDisposable
     public static Sprite FromBytes(string name, byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        if (bytes.Length < 24 || !bytes.AsSpan(0, 8).SequenceEqual(s_PngSignature) || bytes[12] != 'I' || bytes[13] != 'H' || bytes[14] != 'D' || bytes[15] != 'R')
+        if (bytes.Length < 24 || !bytes.AsSpan(0, 8).SequenceEqual(PngSignature) || bytes[12] != 'I' || bytes[13] != 'H' || bytes[14] != 'D' || bytes[15] != 'R')
             throw new FormatException($"Sprite '{name}' is not a PNG image.");
         int w = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(16, 4));
         int h = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(20, 4));

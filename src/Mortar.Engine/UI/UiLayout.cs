@@ -9,15 +9,15 @@ namespace Mortar.Engine.UI;
 /// </summary>
 public static class UiLayout
 {
-    private static readonly List<Canvas> s_Canvases = new();
+    private static readonly List<Canvas> Canvases = new();
 
     /// <summary>Brings every layout up to date.</summary>
     public static void Refresh()
     {
-        CanvasRegistry.GetSortingCanvases(s_Canvases);
-        foreach (var c in s_Canvases)
+        CanvasRegistry.GetSortingCanvases(Canvases);
+        foreach (var c in Canvases)
             if (c.IsRootCanvas) Apply(c.SceneObject);
-        s_Canvases.Clear();
+        Canvases.Clear();
     }
 
     /// <summary>Lays out one subtree now (its root must be active).</summary>

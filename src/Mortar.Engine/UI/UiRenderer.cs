@@ -20,8 +20,8 @@ public sealed class UiRenderer : IOverlayRenderer
     private UiRenderer() { }
 
     // Both count windows for the whole process: a font outlives the run that first drew it.
-    private static int s_Generation;
-    private static bool s_AnyMade;
+    private static int _generation;
+    private static bool _anyMade;
 
     /// <summary>Counts windows: GPU textures made for an older window are made again (and never freed in the new one).</summary>
     internal static int Generation
@@ -29,7 +29,7 @@ public sealed class UiRenderer : IOverlayRenderer
         get
         {
             EnsureRegistered();
-            return s_Generation;
+            return _generation;
         }
     }
 
@@ -43,8 +43,8 @@ public sealed class UiRenderer : IOverlayRenderer
         var run = RunContext.Current;
         if (run.UiRenderer is { } current && RenderHooks.Overlays.Contains(current)) return;
         // Overlays are cleared when a host starts: a new host means a new window and new GPU objects.
-        if (s_AnyMade) s_Generation++;
-        s_AnyMade = true;
+        if (_anyMade) _generation++;
+        _anyMade = true;
         run.UiRenderer = new UiRenderer();
         RenderHooks.AddOverlay(run.UiRenderer);
     }

@@ -48,9 +48,9 @@ public sealed class ConfigComponent : FrameworkComponent
     public bool AddConfig(string configName, string value)
     {
         value ??= "";
-        bool.TryParse(value, out bool boolValue);
-        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int intValue);
-        float.TryParse(value, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float floatValue);
+        _ = bool.TryParse(value, out bool boolValue);
+        _ = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int intValue);
+        _ = float.TryParse(value, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float floatValue);
         return AddConfig(configName, boolValue, intValue, floatValue, value);
     }
 
@@ -94,7 +94,7 @@ public sealed class ConfigComponent : FrameworkComponent
     private ConfigValue Get(string configName)
     {
         if (configName is not null && _configs.TryGetValue(configName, out var v)) return v;
-        throw new FrameworkException(string.Format("Config name '{0}' is not exist.", configName));
+        throw new FrameworkException(string.Format(CultureInfo.InvariantCulture, "Config name '{0}' is not exist.", configName));
     }
 
     private string? ParseText(string text)
@@ -117,7 +117,7 @@ public sealed class ConfigComponent : FrameworkComponent
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (name, _) in entries)
             if (string.IsNullOrEmpty(name) || _configs.ContainsKey(name) || !seen.Add(name))
-                return string.Format("Can not add raw string with config name '{0}' which may be invalid or duplicate.", name);
+                return string.Format(CultureInfo.InvariantCulture, "Can not add raw string with config name '{0}' which may be invalid or duplicate.", name);
         foreach (var (name, value) in entries) AddConfig(name, value);
         return null;
     }
@@ -150,7 +150,7 @@ public sealed class ConfigComponent : FrameworkComponent
     {
         var load = (PendingLoad)userData!;
         Fire(LoadConfigFailureEventArgs.Create(load.ConfigName, assetName,
-            string.Format("Load asset failure, status '{0}': {1}", status, errorMessage), load.UserData));
+            string.Format(CultureInfo.InvariantCulture, "Load asset failure, status '{0}': {1}", status, errorMessage), load.UserData));
     }
 
     private void Fire(GameEventArgs e)

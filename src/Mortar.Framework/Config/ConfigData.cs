@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using Mortar.Framework.DataTable;
 
@@ -24,7 +25,7 @@ public static class ConfigData
         {
             var lineText = text.Substring(line.Offset, line.Length);
             var cells = lineText.Split('\t');
-            if (cells.Length != ColumnCount) return string.Format("Can not parse config '{0}'.", lineText);
+            if (cells.Length != ColumnCount) return string.Format(CultureInfo.InvariantCulture, "Can not parse config '{0}'.", lineText);
             entries.Add(new KeyValuePair<string, string>(cells[1], cells[3]));
         }
         return null;
@@ -41,13 +42,13 @@ public static class ConfigData
             while (position < bytes.Length)
             {
                 var name = ReadString(bytes, ref position);
-                if (position >= bytes.Length) return string.Format("Config '{0}' has a name but no value.", name);
+                if (position >= bytes.Length) return string.Format(CultureInfo.InvariantCulture, "Config '{0}' has a name but no value.", name);
                 entries.Add(new KeyValuePair<string, string>(name, ReadString(bytes, ref position)));
             }
         }
         catch (Exception e) when (e is FormatException or EndOfStreamException)
         {
-            return string.Format("Can not parse config data at byte {0}: {1}", position, e.Message);
+            return string.Format(CultureInfo.InvariantCulture, "Can not parse config data at byte {0}: {1}", position, e.Message);
         }
         return null;
     }

@@ -10,5 +10,5 @@ public abstract class DataRowBase
     /// Fills the row from one segment. <paramref name="dataTableUserData"/> is the string table of a binary
     /// table and null for a text table. Return false (or throw) to fail the whole table's load.
     /// </summary>
-    public abstract bool ParseDataRow(DataRowSegment segment, object? dataTableUserData);
+    public abstract bool ParseDataRow(DataRowSegment dataRowSegment, object? dataTableUserData);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 
 namespace Mortar.Framework.DataTable;
@@ -42,9 +43,9 @@ internal sealed class DataTable<T> : DataTableBase, IDataTable<T> where T : Data
     {
         var row = new T();
         if (!row.ParseDataRow(segment, dataTableUserData))
-            return string.Format("Can not parse data row in data table '{0}': the row class '{1}' refused it.", FullName, typeof(T).Name);
+            return string.Format(CultureInfo.InvariantCulture, "Can not parse data row in data table '{0}': the row class '{1}' refused it.", FullName, typeof(T).Name);
         if (!_rowsById.TryAdd(row.Id, row))
-            return string.Format("Already exist '{0}' in data table '{1}'.", row.Id, FullName);
+            return string.Format(CultureInfo.InvariantCulture, "Already exist '{0}' in data table '{1}'.", row.Id, FullName);
         _rows.Add(row);
         return null;
     }

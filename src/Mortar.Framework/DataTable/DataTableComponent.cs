@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Framework.Core;
 using Mortar.Framework.Event;
 using Mortar.Framework.Resource;
@@ -31,7 +32,7 @@ public sealed class DataTableComponent : FrameworkComponent
         if (_tables.TryGetValue(key, out var existing))
         {
             Fire(LoadDataTableFailureEventArgs.Create(dataRowType, dataTableName, dataTableAssetName,
-                string.Format("Already exist data table '{0}'.", existing.FullName), userData));
+                string.Format(CultureInfo.InvariantCulture, "Already exist data table '{0}'.", existing.FullName), userData));
             return;
         }
         var table = CreateDataTable(dataRowType, nameInType);
@@ -113,7 +114,7 @@ public sealed class DataTableComponent : FrameworkComponent
             try { refusal = table.AddDataRow(segments[i], userData); }
             catch (Exception e)
             {
-                return string.Format("Can not parse data row {0} ({1}) in data table '{2}': {3}",
+                return string.Format(CultureInfo.InvariantCulture, "Can not parse data row {0} ({1}) in data table '{2}': {3}",
                     i + 1, Where(segments[i]), table.FullName, e.Message);
             }
             if (refusal is not null) return refusal;
@@ -129,7 +130,7 @@ public sealed class DataTableComponent : FrameworkComponent
     {
         ArgumentNullException.ThrowIfNull(dataRowType);
         if (!typeof(DataRowBase).IsAssignableFrom(dataRowType) || dataRowType.IsAbstract || dataRowType.GetConstructor(Type.EmptyTypes) is null)
-            throw new FrameworkException(string.Format("Data row type '{0}' is invalid.", dataRowType.FullName));
+            throw new FrameworkException(string.Format(CultureInfo.InvariantCulture, "Data row type '{0}' is invalid.", dataRowType.FullName));
     }
 
     private static DataTableBase CreateDataTable(Type dataRowType, string? name) =>
@@ -148,7 +149,7 @@ public sealed class DataTableComponent : FrameworkComponent
     {
         var load = (PendingLoad)userData!;
         Fire(LoadDataTableFailureEventArgs.Create(load.Table.Type, load.DataTableName, assetName,
-            string.Format("Load asset failure, status '{0}': {1}", status, errorMessage), load.UserData));
+            string.Format(CultureInfo.InvariantCulture, "Load asset failure, status '{0}': {1}", status, errorMessage), load.UserData));
     }
 
     private void Fire(GameEventArgs e)

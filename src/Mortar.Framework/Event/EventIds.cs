@@ -8,7 +8,7 @@ namespace Mortar.Framework.Event;
 /// </summary>
 public static class EventIds
 {
-    private static readonly ConcurrentDictionary<int, Type> s_Types = new();
+    private static readonly ConcurrentDictionary<int, Type> Types = new();
 
     /// <summary>The id of an event class.</summary>
     public static int Of<T>() where T : BaseEventArgs => Of(typeof(T));
@@ -18,14 +18,14 @@ public static class EventIds
     {
         ArgumentNullException.ThrowIfNull(type);
         int id = Hash(type.FullName ?? type.Name);
-        var owner = s_Types.GetOrAdd(id, type);
+        var owner = Types.GetOrAdd(id, type);
         if (owner != type)
             throw new InvalidOperationException($"Events '{owner.FullName}' and '{type.FullName}' have the same id {id}; rename one.");
         return id;
     }
 
     /// <summary>The short class name behind an id, for log lines; the bare number when no class has claimed it.</summary>
-    public static string NameOf(int id) => s_Types.TryGetValue(id, out var t) ? t.Name : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string NameOf(int id) => Types.TryGetValue(id, out var t) ? t.Name : id.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     // FNV-1a over the UTF-16 code units: fixed by the name alone.
     private static int Hash(string name)

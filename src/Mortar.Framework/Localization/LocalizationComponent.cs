@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Framework.Base;
 using Mortar.Framework.Core;
 using Mortar.Framework.Procedure;
@@ -116,7 +117,7 @@ public sealed class LocalizationComponent : FrameworkComponent
     {
         var value = GetRawString(key);
         if (value is null) return NoKeyPrefix + key;
-        try { return string.Format(value, args); }
+        try { return string.Format(CultureInfo.InvariantCulture, value, args); }
         catch (FormatException e)
         {
             Log.Warning($"Can not format string '{key}' with value '{value}': {e.Message}");

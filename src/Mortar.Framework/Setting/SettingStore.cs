@@ -95,6 +95,12 @@ public sealed class SettingStore
         return aside;
     }
 
+    private static readonly JsonSerializerOptions WriteOptions = new()
+    {
+        WriteIndented = true,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
     /// <summary>
     /// Reads the file the way <see cref="Load"/> does, without logging or setting anything aside; false (and an
     /// empty store) when it is missing or unreadable.
@@ -153,11 +159,7 @@ public sealed class SettingStore
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var sorted = new SortedDictionary<string, string>(_values, StringComparer.Ordinal);
-            var json = JsonSerializer.SerializeToUtf8Bytes(sorted, new JsonSerializerOptions
-            {
-                WriteIndented = true,
-                Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-            });
+            var json = JsonSerializer.SerializeToUtf8Bytes(sorted, WriteOptions);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(json);

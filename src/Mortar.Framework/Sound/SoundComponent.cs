@@ -19,7 +19,7 @@ namespace Mortar.Framework.Sound;
 public sealed class SoundComponent : FrameworkComponent
 {
     // What a play without parameters gets; only ever read.
-    private static readonly PlaySoundParams s_DefaultParams = new();
+    private static readonly PlaySoundParams DefaultParams = new();
     private readonly Dictionary<string, SoundGroup> _groups = new(StringComparer.Ordinal);
     private readonly List<SoundGroup> _groupOrder = new();
     private readonly Dictionary<int, LoadingSound> _loading = new();
@@ -201,7 +201,7 @@ public sealed class SoundComponent : FrameworkComponent
     {
         // The caller's pooled parameters go back to the pool when this returns; a sound that waits for its
         // clip keeps its own copy, and one whose clip is loaded starts from them at once, with no copy.
-        try { return PlayWith(soundAssetName, soundGroupName, priority, playSoundParams ?? s_DefaultParams, binding, position, userData); }
+        try { return PlayWith(soundAssetName, soundGroupName, priority, playSoundParams ?? DefaultParams, binding, position, userData); }
         finally { PlaySoundParams.ReleaseIfPooled(playSoundParams); }
     }
 

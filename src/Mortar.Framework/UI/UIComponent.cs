@@ -103,9 +103,13 @@ public sealed class UIComponent : FrameworkComponent
         EnsureGroups();
         var p = new UIFormOpenRequest
         {
-            SerialId = ++_serial, AssetName = uiFormAssetName ?? "", GroupName = uiGroupName ?? "",
-            PauseCovered = pauseCoveredUIForm, UserData = userData,
-            StartTime = Time.RealtimeSinceStartup, Frame = Time.FrameCount,
+            SerialId = ++_serial,
+            AssetName = uiFormAssetName ?? "",
+            GroupName = uiGroupName ?? "",
+            PauseCovered = pauseCoveredUIForm,
+            UserData = userData,
+            StartTime = Time.RealtimeSinceStartup,
+            Frame = Time.FrameCount,
         };
         if (string.IsNullOrEmpty(p.AssetName)) Fail(p, "UI form asset name is invalid.");
         else if (!_groups.TryGetValue(p.GroupName, out var group)) Fail(p, $"UI group '{p.GroupName}' does not exist.");

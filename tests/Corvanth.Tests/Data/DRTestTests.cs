@@ -117,5 +117,5 @@ public class DRTestTests
         Assert.Equal(new Vector4(1, 2, 3, 4), row.Vector4Value);
     }
 
-    private static string Hex(byte[] bytes) => string.Join(" ", bytes.Select(b => b.ToString("X2")));
+    private static string Hex(byte[] bytes) => string.Join(" ", bytes.Select(b => b.ToString("X2", CultureInfo.InvariantCulture)));
 }

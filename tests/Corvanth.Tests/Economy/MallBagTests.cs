@@ -29,7 +29,7 @@ public sealed class MallBagTests
         var table = GameEntry.DataTable.GetDataTable<DRMallItem>()!.GetAllDataRows();
         var rows = MallRows(mall);
         Assert.Equal(table.Select(r => r.Id), rows.Select(r => r.ItemId));
-        Assert.Equal(table.Select(r => r.ItemPrice.ToString()), rows.Select(r => r.ItemPrice!.Value));
+        Assert.Equal(table.Select(r => r.ItemPrice.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r.ItemPrice!.Value));
         Assert.Equal(table.Select(r => r.ItemName), rows.Select(r => r.ItemName));
         Assert.All(rows, r => Assert.True(r.SceneObject.ActiveSelf));
         Assert.False(mall.MallItem!.ActiveSelf, "The template stays hidden.");
@@ -53,7 +53,7 @@ public sealed class MallBagTests
         using var world = new UiWorld();
         var mall = world.Open<UiMallForm>(UIFormId.UiMallForm);
         var row = MallRows(mall).First(r => r.ItemId == 9001);
-        int price = int.Parse(row.ItemPrice!.Value);
+        int price = int.Parse(row.ItemPrice!.Value, CultureInfo.InvariantCulture);
         world.Settings.SetInt(Constant.Setting.DataPlayerMoney, price + overPrice);
         row.OnBuyClick();
         if (bought)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvanth.Tests.Ui;
 using Mortar.Engine.Core;
 using Xunit;
@@ -138,7 +139,7 @@ public sealed class MissionTests
             r.Transform.Find(child)!.SceneObject.GetComponent<Mortar.Engine.UI.Text>()!.Value;
         Assert.Equal(new[] { "爱丽丝", "萨沙" }, rows.Select(r => Text(r, "Delegator")));
         Assert.All(rows, r => Assert.Equal(Task(8003).TaskContent, Text(r, "TaskContent")));
-        Assert.All(rows, r => Assert.Equal(Task(8003).MissionRewards.ToString(), Text(r, "Salary")));
+        Assert.All(rows, r => Assert.Equal(Task(8003).MissionRewards.ToString(CultureInfo.InvariantCulture), Text(r, "Salary")));
 
         list.OnReturnClick();
         world.Seconds(0.4);

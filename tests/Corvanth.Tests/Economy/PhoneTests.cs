@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvanth.Tests.Ui;
 using Mortar.Engine.UI;
 using Mortar.Framework.Event;
@@ -64,7 +65,7 @@ public sealed class PhoneTests
         world.Fire(new DateTimeChangeEvent());
         world.Frames(1);
         Assert.Equal("2015/01/02 00:00:00", date.Date.Value);
-        Assert.Equal(clock.ToString("t"), date.Time!.Value);
+        Assert.Equal(clock.ToString("t", CultureInfo.InvariantCulture), date.Time!.Value);
 
         date.OnReturnClick();
         world.Seconds(0.4);

@@ -9,7 +9,7 @@ namespace Corvanth.Tests.Economy;
 /// </summary>
 public sealed class ProgressRulesTests
 {
-    private static readonly int[] s_TodaysTable = Enumerable.Range(8001, 15).ToArray();
+    private static readonly int[] TodaysTable = Enumerable.Range(8001, 15).ToArray();
 
     private sealed class Progress
     {
@@ -17,7 +17,7 @@ public sealed class ProgressRulesTests
         {
             // Never saved: the file name only has to be one nobody writes.
             Store = new SettingStore(Path.Combine(Path.GetTempPath(), "corvanth-progress-" + Guid.NewGuid().ToString("N") + ".json"));
-            Pool = pool ?? s_TodaysTable;
+            Pool = pool ?? TodaysTable;
             var random = new Random(seed);
             Game = new GameProgress(Store, () => Pool, Sounds.Add, key => "<" + key + ">", (key, arg) => "<" + key + ":" + arg + ">",
                 (min, max) => random.Next(min, max));
@@ -156,7 +156,7 @@ public sealed class ProgressRulesTests
     {
         for (int seed = 0; seed < 300; seed++)
         {
-            var p = new Progress(s_TodaysTable, seed);
+            var p = new Progress(TodaysTable, seed);
             var old = new Random(seed);
             Assert.Equal(old.Next(8001, 8016), p.Game.Missions.OfferOrDraw(1004));
             int current = p.Game.Missions.Offered(1004);

@@ -26,7 +26,7 @@ public sealed class StoredValueTests
         click UiInteractionForm/Rent
         """;
 
-    private static readonly Dictionary<string, string> s_Actions = new()
+    private static readonly Dictionary<string, string> Actions = new()
     {
         ["rent"] = TalkToAlice + "\n" + """
             waitform UiColletRentForm
@@ -74,7 +74,7 @@ public sealed class StoredValueTests
         // Language fixed so the scripts' texts hold; the bag id so a counted item is a held item.
         File.WriteAllText(path, "{ \"Setting.Language\": \"ChineseSimplified\", \"Setting.BagItemId9001\": \"9001\", \"" + key + "\": " + json + " }");
 
-        using var run = new GameRun(dir.Path, script: EnterGame + "\n" + s_Actions[action]);
+        using var run = new GameRun(dir.Path, script: EnterGame + "\n" + Actions[action]);
         run.RunUntil(() => run.App.Script!.Finished || run.App.Script.Failed || run.App.Host.Failure is not null, 20_000, "the script");
         run.RunFrames(2);
 

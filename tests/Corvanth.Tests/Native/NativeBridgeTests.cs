@@ -22,6 +22,7 @@ public class NativeBridgeTests
         internal void Touch() => Hidden();
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2211", Justification = "Stands in for the native player, whose fields the bridge reads")]
     public static class Player
     {
         public static NativeObject? currentActivity;

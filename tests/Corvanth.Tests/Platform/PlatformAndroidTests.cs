@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Engine.Native;
 using Mortar.Framework.Localization;
@@ -75,7 +76,7 @@ public class PlatformAndroidTests
 
         Assert.Equal(calls, activity.Calls);
         Assert.Equal(engineQuits, Application.QuitRequested);
-        Assert.Contains(rig.Lines, l => l.Message.Contains(answer == 0 ? "True" : "False") && l.Message.Contains(answer.ToString()));
+        Assert.Contains(rig.Lines, l => l.Message.Contains(answer == 0 ? "True" : "False") && l.Message.Contains(answer.ToString(CultureInfo.InvariantCulture)));
     }
 
     [Fact]

@@ -25,7 +25,7 @@ namespace Corvanth.Tests.Ui;
 /// </summary>
 internal sealed class UiWorld : IDisposable
 {
-    private static readonly string[] s_Tables = { "UIForm", "MallItem", "Task", "Sound", "UISound" };
+    private static readonly string[] Tables = { "UIForm", "MallItem", "Task", "Sound", "UISound" };
     private readonly TempDir _content = new();
     private readonly TempDir _data = new();
     private readonly string _oldContentRoot = Application.ContentRoot;
@@ -70,8 +70,8 @@ internal sealed class UiWorld : IDisposable
         GameEntry.Event.Subscribe(LoadDataTableSuccessEventArgs.EventId, OnTableLoaded);
         GameEntry.Event.Subscribe(PlaySoundSuccessEventArgs.EventId, OnSound);
         GameEntry.Event.Subscribe(PlaySoundFailureEventArgs.EventId, OnSound);
-        foreach (var t in s_Tables) GameEntry.DataTable.LoadDataTable(t, false, null);
-        Assert.True(Host.RunUntil(() => _tablesLoaded == s_Tables.Length, 300), "The data tables did not load.");
+        foreach (var t in Tables) GameEntry.DataTable.LoadDataTable(t, false, null);
+        Assert.True(Host.RunUntil(() => _tablesLoaded == Tables.Length, 300), "The data tables did not load.");
     }
 
     public HeadlessHost Host { get; }
@@ -143,7 +143,7 @@ internal sealed class UiWorld : IDisposable
     private void CopyRealAssets()
     {
         var real = Path.Combine(AppContext.BaseDirectory, "Assets", "GameMain");
-        foreach (var t in s_Tables)
+        foreach (var t in Tables)
             Write(AssetUtility.GetDataTableAsset(t, false), File.ReadAllText(Path.Combine(real, "DataTables", t + ".txt")));
         var sprites = Path.Combine(real, "UI", "UISprites", "MallForm");
         if (!Directory.Exists(sprites)) return;

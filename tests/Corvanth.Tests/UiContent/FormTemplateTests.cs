@@ -10,9 +10,12 @@ namespace Corvanth.Tests.UiContent;
 public class FormTemplateTests
 {
     // Buttons named after their fields rather than their handlers.
-    private static readonly Dictionary<string, string> s_FieldButtons = new()
+    private static readonly Dictionary<string, string> FieldButtons = new()
     {
-        ["OnTalkClick"] = "BtnTalk", ["OnHandClick"] = "BtnHand", ["OnMallClick"] = "BtnMall", ["OnPickClick"] = "BtnPickUp",
+        ["OnTalkClick"] = "BtnTalk",
+        ["OnHandClick"] = "BtnHand",
+        ["OnMallClick"] = "BtnMall",
+        ["OnPickClick"] = "BtnPickUp",
     };
 
     public static TheoryData<string> Forms() => new(ContentWorld.FormNames);
@@ -57,9 +60,9 @@ public class FormTemplateTests
             Assert.True(target is UGuiForm or ItemMall or ItemBag, $"{name}/{o.Name} calls into a {target.GetType().Name}");
             var handler = target.GetType().GetMethod(method, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes);
             Assert.True(handler is not null && handler.ReturnType == typeof(void), $"{name}/{o.Name}: {target.GetType().Name} has no public {method}()");
-            Assert.True(handler!.Name.StartsWith("On") && handler.Name.EndsWith("Click"), $"{name}/{o.Name}: {method} is not a click handler");
+            Assert.True(handler!.Name.StartsWith("On", StringComparison.Ordinal) && handler.Name.EndsWith("Click", StringComparison.Ordinal), $"{name}/{o.Name}: {method} is not a click handler");
 
-            string expected = s_FieldButtons.TryGetValue(method, out var field) && target is UiGameForm ? field : method[2..^5];
+            string expected = FieldButtons.TryGetValue(method, out var field) && target is UiGameForm ? field : method[2..^5];
             Assert.Equal(expected, o.Name);
 
             Assert.NotNull(o.GetComponent<Image>());

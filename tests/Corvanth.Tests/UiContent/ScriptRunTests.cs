@@ -79,7 +79,13 @@ public class ScriptRunTests
     {
         using var app = GameApp.Start(new GameOptions
         {
-            Headless = true, DataDir = dataDir, Dt = 1 / 60.0, Script = PathOf(script), Frames = FrameLimit, Seed = 11, Language = language,
+            Headless = true,
+            DataDir = dataDir,
+            Dt = 1 / 60.0,
+            Script = PathOf(script),
+            Frames = FrameLimit,
+            Seed = 11,
+            Language = language,
         }, terminal: false, scriptText: scriptText);
         int code = app.Run();
         Assert.True(app.Script!.Failed == false, app.Script.FailureMessage);

@@ -25,7 +25,7 @@ public class UiCommandsTests
         Box(name, x, y, $$""", { "type": "Mortar.Engine.UI.Text", "Value": "{{value}}" }""");
 
     // Wallet lies under a cover that takes the pointer; Timer is inactive; two labels share a name.
-    private static readonly string s_Phone = UiFixtureForms.Form("UiPhoneForm", children: string.Join(",",
+    private static readonly string Phone = UiFixtureForms.Form("UiPhoneForm", children: string.Join(",",
         Button("Mission", 100, 100, "OnMissionClick"),
         Button("Wallet", 400, 100, "OnWalletClick"),
         Box("Cover", 400, 100, """, { "type": "Mortar.Engine.UI.Image" }"""),
@@ -36,7 +36,7 @@ public class UiCommandsTests
     private static (bool Failed, string? Message, UiWorld World, LogRecorder Log) Run(string script, int maxFrames = 900)
     {
         var world = new UiWorld();
-        world.Write(AssetUtility.GetUIFormAsset("UiPhoneForm"), s_Phone);
+        world.Write(AssetUtility.GetUIFormAsset("UiPhoneForm"), Phone);
         var previous = EngineServices.Input;
         EngineServices.Input = new ScriptedInputDevice();
         var log = new LogRecorder();

@@ -95,7 +95,7 @@ public class WindowSmokeTests
             .Where(l => l.Contains("] Error:") || l.Contains("] Fatal:")).ToList();
         Assert.True(errors.Count == 0, string.Join("\n", errors));
 
-        var expected = File.ReadAllLines(script).Where(l => l.StartsWith("screenshot ")).Select(l => l["screenshot ".Length..]).ToList();
+        var expected = File.ReadAllLines(script).Where(l => l.StartsWith("screenshot ", StringComparison.Ordinal)).Select(l => l["screenshot ".Length..]).ToList();
         Samples? previous = null;
         var faults = new List<string>();
         foreach (var name in expected)

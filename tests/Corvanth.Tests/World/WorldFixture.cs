@@ -30,8 +30,8 @@ internal sealed class WorldFixture : IDisposable
 {
     public const string LeafController = "Fixtures/Leaf.json";
     private const string PlayerController = "Fixtures/Player.json";
-    private static readonly string[] s_Tables = { "Entity", "MallItem", "Sound", "Music", "UIForm" };
-    private static readonly string[] s_Items =
+    private static readonly string[] Tables = { "Entity", "MallItem", "Sound", "Music", "UIForm" };
+    private static readonly string[] Items =
     {
         "Item_Flower", "Item_Lamp", "Item_Book", "Item_Teapot", "Item_Umbrella", "Item_Cake", "Item_Perfume", "Item_Headphones",
         "Item_Scarf", "Item_Clock", "Item_Cactus", "Item_Cushion", "Item_Mug", "Item_Toolbox", "Item_GiftBox",
@@ -80,8 +80,8 @@ internal sealed class WorldFixture : IDisposable
         GameEntry.Event.Subscribe(LoadDataTableSuccessEventArgs.EventId, (_, _) => _tablesLoaded++);
         GameEntry.Event.Subscribe(PlaySoundSuccessEventArgs.EventId, (_, e) => Sounds.Add(((PlaySoundSuccessEventArgs)e).SoundAssetName));
         GameEntry.Event.Subscribe(PlaySoundFailureEventArgs.EventId, (_, e) => Sounds.Add(((PlaySoundFailureEventArgs)e).SoundAssetName));
-        foreach (var t in s_Tables) GameEntry.DataTable.LoadDataTable(t, false, null);
-        Assert.True(Host.RunUntil(() => _tablesLoaded == s_Tables.Length, 300), "The data tables did not load.");
+        foreach (var t in Tables) GameEntry.DataTable.LoadDataTable(t, false, null);
+        Assert.True(Host.RunUntil(() => _tablesLoaded == Tables.Length, 300), "The data tables did not load.");
         WatchWorldEvents();
 
         // The toast stays open, so every later message lands in its text at once.
@@ -205,7 +205,7 @@ internal sealed class WorldFixture : IDisposable
     private void WriteContent()
     {
         var real = Path.Combine(AppContext.BaseDirectory, "Assets", "GameMain");
-        foreach (var t in s_Tables)
+        foreach (var t in Tables)
             Write(AssetUtility.GetDataTableAsset(t, false), File.ReadAllText(Path.Combine(real, "DataTables", t + ".txt")));
 
         Write(PlayerController, """
@@ -237,7 +237,7 @@ internal sealed class WorldFixture : IDisposable
                   "children": [ { "name": "Model" } ] }
                 """);
         Write(AssetUtility.GetEntityAsset("ItemGlow"), """{ "name": "ItemGlow" }""");
-        foreach (var item in s_Items)
+        foreach (var item in Items)
             Write(AssetUtility.GetEntityAsset(item), $$"""
                 { "name": "{{item}}", "components": [
                     { "type": "Mortar.Engine.Physics.BoxCollider", "IsTrigger": true, "Size": [1.2, 1.2, 1.2], "Center": [0, 0.6, 0] },

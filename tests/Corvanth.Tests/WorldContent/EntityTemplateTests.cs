@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Mortar.Engine.Animation;
 using Mortar.Engine.Math;
@@ -19,7 +20,7 @@ public class EntityTemplateTests
         {
             if (line.StartsWith('#') || line.Trim().Length == 0) continue;
             var cols = line.Split('\t');
-            yield return new object[] { int.Parse(cols[1]), cols[3] };
+            yield return new object[] { int.Parse(cols[1], CultureInfo.InvariantCulture), cols[3] };
         }
     }
 

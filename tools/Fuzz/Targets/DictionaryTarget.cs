@@ -5,7 +5,7 @@ namespace Corvanth.Fuzz.Targets;
 /// <summary>The XML dictionary; its documented failure is a warning and false.</summary>
 public sealed class DictionaryTarget : FuzzTarget
 {
-    private static readonly Language[] s_Languages = { Language.ChineseSimplified, Language.English, Language.ChineseTraditional, Language.Korean };
+    private static readonly Language[] Languages = { Language.ChineseSimplified, Language.English, Language.ChineseTraditional, Language.Korean };
     private readonly byte[][] _seeds;
     private readonly LocalizationComponent _localization = new();
     private readonly XmlLocalizationHelper _helper;
@@ -53,7 +53,7 @@ public sealed class DictionaryTarget : FuzzTarget
     public override string? Run(byte[] input, out bool accepted)
     {
         _localization.RemoveAllRawStrings();
-        _localization.Language = s_Languages[_turn++ & 3];
+        _localization.Language = Languages[_turn++ & 3];
         // The game reads the embedded file as text, honouring a byte order mark.
         string text;
         using (var reader = new StreamReader(new MemoryStream(input), detectEncodingFromByteOrderMarks: true)) text = reader.ReadToEnd();

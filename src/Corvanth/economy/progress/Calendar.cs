@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Framework.Setting;
 
 namespace Corvanth;
@@ -23,8 +24,8 @@ public sealed class Calendar
         string text = Today;
         if (!GameCalendar.TryParse(text, out var date))
         {
-            Mortar.Framework.Core.Log.Warning(string.Format("Current date '{0}' is not a date; the calendar starts again from '{1}'.", text, GameCalendar.DefaultDate));
-            GameCalendar.TryParse(GameCalendar.DefaultDate, out date);
+            Mortar.Framework.Core.Log.Warning(string.Format(CultureInfo.InvariantCulture, "Current date '{0}' is not a date; the calendar starts again from '{1}'.", text, GameCalendar.DefaultDate));
+            _ = GameCalendar.TryParse(GameCalendar.DefaultDate, out date);
         }
         if (!GameCalendar.TryMove(date, d => d.AddDays(1), out var next)) return false;
         _store.SetString(Key, GameCalendar.Format(next));
@@ -41,7 +42,7 @@ public sealed class Calendar
         if (!GameCalendar.TryParse(text, out var date))
         {
             // A hand-edited store: leave the date alone rather than invent one.
-            Mortar.Engine.Core.Debug.LogWarning(string.Format("当前日期【{0}】无法解析，时间未改变.", text));
+            Mortar.Engine.Core.Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "当前日期【{0}】无法解析，时间未改变.", text));
             return false;
         }
         if (!GameCalendar.TryMove(date, d => d.AddMonths(1), out var moved)) return false;

@@ -9,7 +9,7 @@ namespace Corvanth;
 /// </summary>
 public sealed class GameProgress
 {
-    private static GameProgress? s_Current;
+    private static GameProgress? _current;
 
     /// <summary>
     /// Progress over <paramref name="store"/>. <paramref name="missionPool"/> gives the mission ids in ascending
@@ -34,14 +34,14 @@ public sealed class GameProgress
         get
         {
             var store = GameEntry.Setting.Store;
-            if (s_Current is null || !ReferenceEquals(s_Current.Store, store))
+            if (_current is null || !ReferenceEquals(_current.Store, store))
             {
-                s_Current = new GameProgress(store, TaskTableIds,
+                _current = new GameProgress(store, TaskTableIds,
                     id => GameEntry.Sound.PlayUISound(id),
                     GameText.Get, (key, arg) => GameText.Format(key, arg),
                     EngineRandom.Range);
             }
-            return s_Current;
+            return _current;
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class GameProgress
         Ledger.AddFreeMoney(ProgressRules.FreeMoney);
     }
 
-    private static IReadOnlyList<int> TaskTableIds()
+    private static int[] TaskTableIds()
     {
         var table = GameEntry.DataTable.GetDataTable<DRTask>();
         if (table is null) return Array.Empty<int>();

@@ -7,7 +7,7 @@ namespace Corvanth;
 public sealed class RentBook
 {
     // The guide asks every frame whether any rent is in, so the tenants' keys are built once.
-    private static readonly string[] s_TenantKeys = ProgressRules.TenantIds.Select(Key).ToArray();
+    private static readonly string[] TenantKeys = ProgressRules.TenantIds.Select(Key).ToArray();
     private readonly SettingStore _store;
     private readonly Wallet _wallet;
     private readonly Ledger _ledger;
@@ -26,7 +26,7 @@ public sealed class RentBook
     /// <summary>Whether any tenant's rent is collected this month.</summary>
     public bool AnyCollected()
     {
-        foreach (string key in s_TenantKeys)
+        foreach (string key in TenantKeys)
             if (_store.GetBool(key, false)) return true;
         return false;
     }

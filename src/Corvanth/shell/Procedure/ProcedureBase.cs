@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Framework.Core;
 using Mortar.Framework.Procedure;
 
@@ -10,13 +11,13 @@ public abstract class ProcedureBase : ProcedureState
     protected override void OnEnter(ProcedureOwner procedureOwner)
     {
         base.OnEnter(procedureOwner);
-        Log.Info(string.Format("{1}Enter {0}{2}", GetType().Name, "<color=green>", "</color>"));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{1}Enter {0}{2}", GetType().Name, "<color=green>", "</color>"));
     }
 
     /// <inheritdoc/>
     protected override void OnLeave(ProcedureOwner procedureOwner, bool isShutdown)
     {
         base.OnLeave(procedureOwner, isShutdown);
-        Log.Info(string.Format("{1}Leave {0}{2}", GetType().Name, "<color=green>", "</color>"));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "{1}Leave {0}{2}", GetType().Name, "<color=green>", "</color>"));
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Framework.Core;
 using Mortar.Framework.Event;
@@ -17,8 +19,11 @@ public sealed class ProcedureChangeScene : ProcedureBase
     private const int LoadSceneId = 2;
     private const int GameSceneId = 3;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private int gotoSceneId;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool hasLoadedScene;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool m_IsChangeSceneComplete;
     private readonly List<string> _loadedScenes = new();
 
@@ -58,7 +63,7 @@ public sealed class ProcedureChangeScene : ProcedureBase
 
         GameEntry.Base.ResetNormalGameSpeed();
         gotoSceneId = procedureOwner.GetData(Constant.ProcedureData.NextSceneId);
-        Debug.Log(string.Format("进入切换场景流程：{0}", gotoSceneId));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "进入切换场景流程：{0}", gotoSceneId));
         if (!hasLoadedScene) GoNextScene();
     }
 
@@ -92,10 +97,10 @@ public sealed class ProcedureChangeScene : ProcedureBase
         var drScene = GameEntry.DataTable.GetDataTable<DRScene>()?.GetDataRow(gotoSceneId);
         if (drScene is null)
         {
-            Debug.LogWarning(string.Format("Can not load scene '{0}' from data table.", gotoSceneId));
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "Can not load scene '{0}' from data table.", gotoSceneId));
             BootErrorScreen.Show(BootErrorTexts.Key.SceneRow, gotoSceneId.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                string.Format("{0}, {1}", AssetUtility.GetConfigAsset("DefaultConfig", false), AssetUtility.GetDataTableAsset("Scene", false)),
-                string.Format("The configuration asks for scene {0} (Scene.MenuScene, Scene.GameScene) but the Scene table has no such row.", gotoSceneId));
+                string.Format(CultureInfo.InvariantCulture, "{0}, {1}", AssetUtility.GetConfigAsset("DefaultConfig", false), AssetUtility.GetDataTableAsset("Scene", false)),
+                string.Format(CultureInfo.InvariantCulture, "The configuration asks for scene {0} (Scene.MenuScene, Scene.GameScene) but the Scene table has no such row.", gotoSceneId));
             return;
         }
         GameEntry.Scene.LoadScene(AssetUtility.GetSceneAsset(drScene.AssetName), Constant.AssetPriority.SceneAsset, this);
@@ -105,7 +110,7 @@ public sealed class ProcedureChangeScene : ProcedureBase
     {
         var ne = (UnloadSceneSuccessEventArgs)e;
         int left = GameEntry.Scene.GetLoadedSceneAssetNames().Length;
-        Debug.Log(string.Format("成功卸载场景:{0},还剩{1}个场景", ne.SceneAssetName, left));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "成功卸载场景:{0},还剩{1}个场景", ne.SceneAssetName, left));
         if (left == 0) GoNextScene();
     }
 
@@ -120,7 +125,7 @@ public sealed class ProcedureChangeScene : ProcedureBase
         var ne = (LoadSceneUpdateEventArgs)e;
         if (ne.UserData != this) return;
         LoadProgress = ne.Progress / 0.9f;
-        Log.Info(string.Format("Load scene '{0}' update, progress '{1}'.", ne.SceneAssetName, ne.Progress.ToString("P2", System.Globalization.CultureInfo.InvariantCulture)));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Load scene '{0}' update, progress '{1}'.", ne.SceneAssetName, ne.Progress.ToString("P2", System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     private void OnLoadSceneDependencyAsset(object? sender, GameEventArgs e)
@@ -128,14 +133,14 @@ public sealed class ProcedureChangeScene : ProcedureBase
         var ne = (LoadSceneDependencyAssetEventArgs)e;
         if (ne.UserData != this) return;
         LoadProgress = (float)ne.LoadedCount / ne.TotalCount;
-        Log.Info(string.Format("Load scene '{0}' dependency asset '{1}', count '{2}/{3}'.", ne.SceneAssetName, ne.DependencyAssetName, ne.LoadedCount, ne.TotalCount));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Load scene '{0}' dependency asset '{1}', count '{2}/{3}'.", ne.SceneAssetName, ne.DependencyAssetName, ne.LoadedCount, ne.TotalCount));
     }
 
     private void OnLoadSceneSuccess(object? sender, GameEventArgs e)
     {
         var ne = (LoadSceneSuccessEventArgs)e;
         if (ne.UserData != this) return;
-        Log.Info(string.Format("Load scene '{0}' OK.", ne.SceneAssetName));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Load scene '{0}' OK.", ne.SceneAssetName));
         GameEntry.Setting.Store.Release();
         m_IsChangeSceneComplete = true;
         LoadProgress = 1f;
@@ -145,7 +150,7 @@ public sealed class ProcedureChangeScene : ProcedureBase
     {
         var ne = (LoadSceneFailureEventArgs)e;
         if (ne.UserData != this) return;
-        Log.Error(string.Format("Load scene '{0}' failure, error message '{1}'.", ne.SceneAssetName, ne.ErrorMessage));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Load scene '{0}' failure, error message '{1}'.", ne.SceneAssetName, ne.ErrorMessage));
         BootErrorScreen.Show(BootErrorTexts.Key.Scene, Path.GetFileNameWithoutExtension(ne.SceneAssetName), ne.SceneAssetName, ne.ErrorMessage);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Framework.Core;
 using Mortar.Framework.Procedure;
 
@@ -6,6 +7,7 @@ namespace Corvanth;
 /// <summary>Initialises the resource service and moves on once it reports completion.</summary>
 public sealed class ProcedureCheckVersion : ProcedureBase
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool m_InitResourcesComplete;
 
     /// <inheritdoc/>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Core;
 using Mortar.Framework.Entity;
 using Mortar.Framework.Event;
@@ -9,8 +10,11 @@ namespace Corvanth;
 /// <summary>Runs while the game scene is shown: owns the game mode and opens the HUD.</summary>
 public sealed class ProcedureGame : ProcedureBase
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private GameMain? m_GameMain;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool isGoMenu;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool isRestart;
 
     /// <summary>The running game mode, or null.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Framework.Core;
 using Mortar.Framework.Localization;
@@ -73,10 +74,10 @@ public sealed class ProcedureLaunch : ProcedureBase
             GameEntry.Setting.Save();
         }
 
-        Log.Info(string.Format("使用非编译器语言:{0}", language));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "使用非编译器语言:{0}", language));
         GameEntry.Localization.Language = language;
         GameEntry.Ad.Init();
-        Log.Info(string.Format("Init language settings complete, current language is '{0}'.", language));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Init language settings complete, current language is '{0}'.", language));
     }
 
     private static void InitCurrentVariant()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Core;
 using Mortar.Framework.Event;
 using Mortar.Framework.Procedure;
@@ -8,7 +9,9 @@ namespace Corvanth;
 /// <summary>Runs while the menu scene is shown; the menu's start button asks it to start a game.</summary>
 public sealed class ProcedureMainMenu : ProcedureBase
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool m_StartGame;
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private UiMenuForm? m_MenuForm;
 
     /// <summary>Asks for the game scene in the next frame.</summary>

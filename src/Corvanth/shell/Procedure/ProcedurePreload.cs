@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Mortar.Engine.Core;
 using Mortar.Framework.Config;
 using Mortar.Framework.Core;
@@ -19,6 +21,7 @@ public sealed class ProcedurePreload : ProcedureBase
         "Entity", "Scene", "Music", "Sound", "UIForm", "MallItem", "Task", "UISound",
     };
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private readonly Dictionary<string, bool> m_LoadedFlag = new();
 
     /// <inheritdoc/>
@@ -63,13 +66,13 @@ public sealed class ProcedurePreload : ProcedureBase
 
     private void LoadConfig(string configName)
     {
-        m_LoadedFlag.Add(string.Format("Config.{0}", configName), false);
+        m_LoadedFlag.Add(string.Format(CultureInfo.InvariantCulture, "Config.{0}", configName), false);
         GameEntry.Config.LoadConfig(configName, false, this);
     }
 
     private void LoadDataTable(string dataTableName)
     {
-        m_LoadedFlag.Add(string.Format("DataTable.{0}", dataTableName), false);
+        m_LoadedFlag.Add(string.Format(CultureInfo.InvariantCulture, "DataTable.{0}", dataTableName), false);
         GameEntry.DataTable.LoadDataTable(dataTableName, false, this);
     }
 
@@ -77,15 +80,15 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         var ne = (LoadConfigSuccessEventArgs)e;
         if (ne.UserData != this) return;
-        m_LoadedFlag[string.Format("Config.{0}", ne.ConfigName)] = true;
-        Log.Info(string.Format("Load config '{0}' OK.", ne.ConfigName));
+        m_LoadedFlag[string.Format(CultureInfo.InvariantCulture, "Config.{0}", ne.ConfigName)] = true;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Load config '{0}' OK.", ne.ConfigName));
     }
 
     private void OnLoadConfigFailure(object? sender, GameEventArgs e)
     {
         var ne = (LoadConfigFailureEventArgs)e;
         if (ne.UserData != this) return;
-        Log.Error(string.Format("Can not load config '{0}' from '{1}' with error message '{2}'.", ne.ConfigName, ne.ConfigAssetName, ne.ErrorMessage));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Can not load config '{0}' from '{1}' with error message '{2}'.", ne.ConfigName, ne.ConfigAssetName, ne.ErrorMessage));
         BootErrorScreen.Show(BootErrorTexts.Key.Config, ne.ConfigName, WithLine(ne.ConfigAssetName, ne.ErrorMessage), ne.ErrorMessage);
     }
 
@@ -93,15 +96,15 @@ public sealed class ProcedurePreload : ProcedureBase
     {
         var ne = (LoadDataTableSuccessEventArgs)e;
         if (ne.UserData != this) return;
-        m_LoadedFlag[string.Format("DataTable.{0}", ne.DataTableName)] = true;
-        Log.Info(string.Format("Load data table '{0}' OK.", ne.DataTableName));
+        m_LoadedFlag[string.Format(CultureInfo.InvariantCulture, "DataTable.{0}", ne.DataTableName)] = true;
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "Load data table '{0}' OK.", ne.DataTableName));
     }
 
     private void OnLoadDataTableFailure(object? sender, GameEventArgs e)
     {
         var ne = (LoadDataTableFailureEventArgs)e;
         if (ne.UserData != this) return;
-        Log.Error(string.Format("Can not load data table '{0}' from '{1}' with error message '{2}'.", ne.DataTableName, ne.DataTableAssetName, ne.ErrorMessage));
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Can not load data table '{0}' from '{1}' with error message '{2}'.", ne.DataTableName, ne.DataTableAssetName, ne.ErrorMessage));
         BootErrorScreen.Show(BootErrorTexts.Key.DataTable, ne.DataTableName, WithLine(ne.DataTableAssetName, ne.ErrorMessage), ne.ErrorMessage);
     }
 
@@ -109,6 +112,6 @@ public sealed class ProcedurePreload : ProcedureBase
     private static string WithLine(string assetName, string errorMessage)
     {
         var line = System.Text.RegularExpressions.Regex.Match(errorMessage, @"\(line (\d+)\)");
-        return line.Success ? string.Format("{0}, line {1}", assetName, line.Groups[1].Value) : assetName;
+        return line.Success ? string.Format(CultureInfo.InvariantCulture, "{0}, line {1}", assetName, line.Groups[1].Value) : assetName;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Mortar.Engine.Animation;
 using Mortar.Engine.Core;
 using Mortar.Engine.Scene;
@@ -14,6 +15,7 @@ public sealed class HouseDoor : Behaviour
     /// <summary>The moving leaf (set in the scene); its name identifies the door.</summary>
     public SceneObject? DoorOpenPart;
 
+    [SuppressMessage("Style", "IDE1006", Justification = "Name bound by templates and data")]
     private bool isOpen;
 
     /// <summary>The leaf's animator, found when the door wakes.</summary>

@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Corvanth.Tests.Engine.Audio;
 
-[Collection(PureCollection.Name + nameof(NullAudioDeviceTests))]
+[Collection(PureGroup.Name + nameof(NullAudioDeviceTests))]
 public class NullAudioDeviceTests
 {
     private static AudioClip Clip(float seconds) => AudioClip.FromBytes("c.wav", TestWav.Tone(seconds));

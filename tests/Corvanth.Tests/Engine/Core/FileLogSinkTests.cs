@@ -4,7 +4,7 @@ using Xunit;
 
 namespace Corvanth.Tests.Engine.Core;
 
-[Collection(PureCollection.Name + nameof(FileLogSinkTests))]
+[Collection(PureGroup.Name + nameof(FileLogSinkTests))]
 public class FileLogSinkTests
 {
     private static void Run(string path, string text, int lines = 1, long maxBytes = FileLogSink.DefaultMaxBytes)

@@ -34,16 +34,16 @@ public class WindowClickTests
         try
         {
             var at = Raylib.GetWindowPosition() + new Vector2(320, 180);
-            XTestFakeMotionEvent(display, -1, (int)at.X, (int)at.Y, 0);
-            XSync(display, false);
+            _ = XTestFakeMotionEvent(display, -1, (int)at.X, (int)at.Y, 0);
+            _ = XSync(display, false);
             for (int i = 0; i < 5; i++) host.RunFrame();
             // Both halves reach the server before the window library reads either.
-            XTestFakeButtonEvent(display, 1, true, 0);
-            XTestFakeButtonEvent(display, 1, false, 0);
-            XSync(display, false);
+            _ = XTestFakeButtonEvent(display, 1, true, 0);
+            _ = XTestFakeButtonEvent(display, 1, false, 0);
+            _ = XSync(display, false);
             for (int i = 0; i < 20 && clicks == 0; i++) host.RunFrame();
         }
-        finally { XCloseDisplay(display); }
+        finally { _ = XCloseDisplay(display); }
         Assert.Equal(1, clicks);
         Assert.False(Mortar.Engine.Input.Input.GetMouseButton(0));
     }

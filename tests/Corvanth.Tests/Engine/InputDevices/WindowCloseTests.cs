@@ -32,10 +32,10 @@ public class WindowCloseTests
             BitConverter.GetBytes(protocols.ToInt64()).CopyTo(ev, 40);
             BitConverter.GetBytes(32).CopyTo(ev, 48);           // format
             BitConverter.GetBytes(delete.ToInt64()).CopyTo(ev, 56);
-            XSendEvent(display, window, false, 0, ev);
-            XSync(display, false);
+            _ = XSendEvent(display, window, false, 0, ev);
+            _ = XSync(display, false);
         }
-        finally { XCloseDisplay(display); }
+        finally { _ = XCloseDisplay(display); }
 
         Assert.Equal(0, host.Run(maxFrames: host.Frames + 300));
         Assert.Equal(1, announced);
@@ -47,7 +47,7 @@ public class WindowCloseTests
         if (XFetchName(display, parent, out var name) != 0 && name != IntPtr.Zero)
         {
             bool match = Marshal.PtrToStringAnsi(name) == title;
-            XFree(name);
+            _ = XFree(name);
             if (match) return parent;
         }
         if (XQueryTree(display, parent, out _, out _, out var children, out uint count) == 0 || children == IntPtr.Zero) return IntPtr.Zero;
@@ -60,7 +60,7 @@ public class WindowCloseTests
             }
             return IntPtr.Zero;
         }
-        finally { XFree(children); }
+        finally { _ = XFree(children); }
     }
 
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(IntPtr name);
@@ -70,6 +70,6 @@ public class WindowCloseTests
     [DllImport("libX11.so.6")] private static extern int XFree(IntPtr data);
     [DllImport("libX11.so.6")] private static extern int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
     [DllImport("libX11.so.6")] private static extern int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
-    [DllImport("libX11.so.6", CharSet = CharSet.Ansi)] private static extern IntPtr XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern IntPtr XInternAtom(IntPtr display, [MarshalAs(UnmanagedType.LPStr)] string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] private static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, long mask, byte[] ev);
 }

@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Corvanth.Tests.Engine.Rendering;
 
-[Collection(PureCollection.Name + nameof(PrimitiveMeshTests))]
+[Collection(PureGroup.Name + nameof(PrimitiveMeshTests))]
 public class PrimitiveMeshTests
 {
     public static TheoryData<PrimitiveShape, Vector3, Vector3> Shapes => new()

@@ -6,7 +6,7 @@ using Xunit;
 
 namespace Corvanth.Tests.Engine.Rendering;
 
-[Collection(PureCollection.Name + nameof(RaylibInputDeviceTests))]
+[Collection(PureGroup.Name + nameof(RaylibInputDeviceTests))]
 public class RaylibInputDeviceTests
 {
     [Theory]

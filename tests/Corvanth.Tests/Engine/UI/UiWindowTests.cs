@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvanth.Tests.Support;
 using Mortar.Engine.Core;
@@ -53,7 +54,7 @@ public class UiWindowTests
 
     private static ColorF Hex(string s)
     {
-        uint x = uint.Parse(s.TrimStart('#'), System.Globalization.NumberStyles.HexNumber);
+        uint x = uint.Parse(s.TrimStart('#'), System.Globalization.NumberStyles.HexNumber, CultureInfo.InvariantCulture);
         return new ColorF(((x >> 24) & 255) / 255f, ((x >> 16) & 255) / 255f, ((x >> 8) & 255) / 255f, (x & 255) / 255f);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvanth.Tests.Data;
 using Mortar.Framework.Core;
 using Mortar.Framework.DataTable;
@@ -13,12 +14,13 @@ public sealed class NoteRow : DataRowBase
     public override int Id => _id;
     public string Note { get; private set; } = "";
 
-    public override bool ParseDataRow(DataRowSegment segment, object? dataTableUserData)
+    public override bool ParseDataRow(DataRowSegment dataRowSegment, object? dataTableUserData)
     {
+        var segment = dataRowSegment;
         if (segment.Data is string text)
         {
             var cells = text.Substring(segment.Offset, segment.Length).Split('\t');
-            _id = int.Parse(cells[0]);
+            _id = int.Parse(cells[0], CultureInfo.InvariantCulture);
             Note = cells[1];
         }
         else

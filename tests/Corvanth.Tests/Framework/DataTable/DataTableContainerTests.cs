@@ -5,7 +5,7 @@ using Xunit;
 
 namespace Corvanth.Tests.Framework.DataTable;
 
-[Collection(PureCollection.Name + nameof(DataTableContainerTests))]
+[Collection(PureGroup.Name + nameof(DataTableContainerTests))]
 public class DataTableContainerTests
 {
     public static TheoryData<string, string[]> TextCases => new()

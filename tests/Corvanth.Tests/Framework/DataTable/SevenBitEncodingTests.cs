@@ -1,10 +1,11 @@
+using System.Globalization;
 using Corvanth.Tests.Support;
 using Mortar.Framework.DataTable;
 using Xunit;
 
 namespace Corvanth.Tests.Framework.DataTable;
 
-[Collection(PureCollection.Name + nameof(SevenBitEncodingTests))]
+[Collection(PureGroup.Name + nameof(SevenBitEncodingTests))]
 public class SevenBitEncodingTests
 {
     [Theory]
@@ -70,5 +71,5 @@ public class SevenBitEncodingTests
         return stream.ToArray();
     }
 
-    internal static string Hex(byte[] bytes) => string.Join(" ", bytes.Select(b => b.ToString("X2")));
+    internal static string Hex(byte[] bytes) => string.Join(" ", bytes.Select(b => b.ToString("X2", CultureInfo.InvariantCulture)));
 }

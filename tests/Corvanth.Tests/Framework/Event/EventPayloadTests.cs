@@ -7,7 +7,7 @@ using Xunit;
 namespace Corvanth.Tests.Framework.Event;
 
 /// <summary>Every event class of the framework and the game: its id and what Clear leaves behind.</summary>
-[Collection(PureCollection.Name + nameof(EventPayloadTests))]
+[Collection(PureGroup.Name + nameof(EventPayloadTests))]
 public class EventPayloadTests
 {
     public static TheoryData<Type> EventTypes()

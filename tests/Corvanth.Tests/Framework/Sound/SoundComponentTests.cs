@@ -273,7 +273,7 @@ public class SoundComponentTests
             Assert.Null(rig.Sound.GetSoundGroup("Sound"));
             Assert.Contains("Sound group 'Music' already exists.", lines);
             Assert.Contains("Sound group name is invalid.", lines);
-            Assert.Contains(lines, l => l.StartsWith("Sound group 'UISound' has a negative agent count"));
+            Assert.Contains(lines, l => l.StartsWith("Sound group 'UISound' has a negative agent count", StringComparison.Ordinal));
         }
         finally { EngineLog.LineWritten -= onLine; }
     }

@@ -25,7 +25,7 @@ public class UIFormStackTests
         var (b, lb) = Open(f, "B");
         var (c, lc) = Open(f, "C");
         Assert.Equal((0, 1, 2), (a.DepthInUIGroup, b.DepthInUIGroup, c.DepthInUIGroup));
-        Assert.Equal("OnDepthChanged(2,2)", lc.Calls.Last(x => x.StartsWith("OnDepthChanged")));
+        Assert.Equal("OnDepthChanged(2,2)", lc.Calls.Last(x => x.StartsWith("OnDepthChanged", StringComparison.Ordinal)));
         var group = f.UI.GetUIGroup("Default")!;
         Assert.Same(c, group.CurrentUIForm);
         Assert.Equal(3, group.UIFormCount);
