@@ -331,7 +331,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 _parts[parts++] = new PartItem(i, p, d);
             }
         }
-        Array.Sort(_parts, 0, parts, PartItem.NearFirst);
+        _parts.AsSpan(0, parts).Sort(PartItem.NearFirst);
         for (int k = 0; k < parts; k++)
         {
             var item = _parts[k];
@@ -381,7 +381,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private void DrawTransparent(int count)
     {
         if (count == 0) return;
-        Array.Sort(_transparent, 0, count, TransparentItem.FarFirst);
+        _transparent.AsSpan(0, count).Sort(TransparentItem.FarFirst);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var active = MeshRenderer.Active;
@@ -500,11 +500,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private readonly record struct PartItem(int Chunk, int Part, float Distance)
     {
-        public static readonly IComparer<PartItem> NearFirst = Comparer<PartItem>.Create((a, b) => a.Distance.CompareTo(b.Distance));
+        // A comparison delegate made once: sorting with an IComparer makes a new delegate on every call.
+        public static readonly Comparison<PartItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     }
 
     private readonly record struct TransparentItem(int Index, float DistanceSquared)
     {
-        public static readonly IComparer<TransparentItem> FarFirst = Comparer<TransparentItem>.Create((a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+        public static readonly Comparison<TransparentItem> FarFirst = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 }
