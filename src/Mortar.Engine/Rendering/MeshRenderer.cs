@@ -45,6 +45,9 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Whether the renderer is in <see cref="Active"/> (enabled on an active object).</summary>
     internal bool IsListed => _registryIndex >= 0;
 
+    /// <summary>Whether the renderer is drawn this frame: listed, on an object of a loaded scene.</summary>
+    internal bool IsShown => IsListed && SceneObject.Scene is { IsLoaded: true };
+
     // What the static batcher last saw of this renderer, and where it put it.
     internal int ShapeVersion;
     internal int BatchChunk = -1;

@@ -259,7 +259,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             }
             // Part of the chunk is hidden: draw the members that show one by one.
             foreach (var r in c.Members)
-                if (r.IsListed && r.SceneObject.Scene is { IsLoaded: true })
+                if (r.IsShown)
                     Raylib.DrawMesh(_meshes.Get(r), _depthMaterial, RenderMath.ToRaylib(r.Transform.LocalToWorld));
         }
         Raylib.EndMode3D();

@@ -56,7 +56,7 @@ internal sealed class StaticBatch
                     Evict(chunk, i);
                     continue;
                 }
-                if (r.IsListed && r.SceneObject.Scene is { IsLoaded: true }) shown++;
+                if (r.IsShown) shown++;
             }
             if (shown != chunk.Shown)
             {
@@ -138,7 +138,7 @@ internal sealed class StaticBatch
         chunk.Version++;
         chunk.Parts.Clear();
         int shown = 0;
-        foreach (var r in chunk.Members) if (r.IsListed && r.SceneObject.Scene is { IsLoaded: true }) shown++;
+        foreach (var r in chunk.Members) if (r.IsShown) shown++;
         chunk.Shown = shown;
         if (chunk.Members.Count == 0) return;
         var placed = new List<Placed>(chunk.Members.Count);
