@@ -26,7 +26,7 @@ public static class GameText
     };
 
     /// <summary>The tenants that have a display name.</summary>
-    public static readonly int[] TenantIds = { 1002, 1003, 1004 };
+    public static IReadOnlyList<int> TenantIds => ProgressRules.TenantIds;
 
     /// <summary>The dictionary key of a tenant's display name.</summary>
     public static string TenantNameKey(int aiId) => "Tenant." + Id(aiId) + ".Name";
@@ -57,7 +57,7 @@ public static class GameText
     }
 
     /// <summary>A tenant's display name; the empty text for an id that is no tenant.</summary>
-    public static string TenantName(int aiId) => aiId is >= 1002 and <= 1004 ? Get(TenantNameKey(aiId)) : "";
+    public static string TenantName(int aiId) => TenantIds.Contains(aiId) ? Get(TenantNameKey(aiId)) : "";
 
     /// <summary>A mall item's name; the table's own text when the dictionary has none.</summary>
     public static string ItemName(DRMallItem row) => Lookup(ItemNameKey(row.Id), row.ItemName);

@@ -21,13 +21,19 @@ public sealed class ListScrollBar : Behaviour
     /// <summary>The track and handle drawn while the list is longer than its view (the bar's own images).</summary>
     private Image[] _images = Array.Empty<Image>();
 
+    private RectTransform? _track;
+
     private bool? _shown;
 
     /// <summary>Whether the bar shows now.</summary>
     public bool IsShown => _shown ?? false;
 
     /// <inheritdoc/>
-    protected override void Awake() => _images = SceneObject.GetComponentsInChildren<Image>().ToArray();
+    protected override void Awake()
+    {
+        _images = SceneObject.GetComponentsInChildren<Image>().ToArray();
+        _track = GetComponent<RectTransform>();
+    }
 
     /// <inheritdoc/>
     protected override void LateUpdate()
@@ -44,7 +50,7 @@ public sealed class ListScrollBar : Behaviour
                 if (!image.IsDestroyed) image.Enabled = show;
         }
         if (!show || Handle is null || Handle.IsDestroyed) return;
-        float track = GetComponent<RectTransform>()?.Rect.Height ?? viewHeight;
+        float track = _track is { IsDestroyed: false } ? _track.Rect.Height : viewHeight;
         float length = MathF.Max(MinHandle, track * viewHeight / contentHeight);
         float travel = MathF.Max(0f, track - length);
         Handle.SetHeight(length);
