@@ -14,7 +14,7 @@ public static class Invariants
     };
 
     // Forms that have no closer of their own: the HUD, the toast that fades by itself, the loading screen.
-    private static readonly HashSet<string> Unclosed = new(StringComparer.Ordinal) { "UiGameForm", "UiMessageForm", "UiLoadingForm" };
+    public static readonly HashSet<string> Unclosed = new(StringComparer.Ordinal) { "UiGameForm", "UiMessageForm", "UiLoadingForm" };
 
     /// <summary>Money equals the start money plus the signed sum of the ledger's lines.</summary>
     public static void MoneyMatchesLedger()

@@ -297,7 +297,7 @@ public sealed class SoakPlayer : IDisposable
     }
 
     private static IEnumerable<string> OpenForms() => GameEntry.UI.GetAllLoadedUIForms()
-        .Where(f => f.IsOpen && f.Handle.Name is not ("UiGameForm" or "UiMessageForm" or "UiLoadingForm"))
+        .Where(f => f.IsOpen && !Invariants.Unclosed.Contains(f.Handle.Name))
         .Select(f => f.Handle.Name);
 
     private static List<SceneObject> Buttons()
