@@ -83,7 +83,7 @@ public sealed class GameApp : IDisposable
         Application.ContentRoot = options.ContentRoot ?? AppContext.BaseDirectory;
         if (options.Seed is { } seed) EngineRandom.Seed(seed);
 
-        if (options.Quality is { } quality) StoreQuality(options.DataDir, quality);
+        if (options.Quality is { } quality) StoreSetting(options.DataDir, store => store.SetInt(Constant.Setting.QualityLevel, quality));
         if (options.Language is { } language) StoreSetting(options.DataDir, store => store.SetString(Constant.Setting.Language, language));
         if (!options.Headless) WindowHost.StartupQualityLevel = ReadStoredQuality(options.DataDir);
         GameHost host = options.Headless
@@ -156,17 +156,8 @@ public sealed class GameApp : IDisposable
         return store.LoadQuietly() ? GameQuality.Resolve(store.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic)) : (int)QualityLevelType.Fantastic;
     }
 
-    // The quality is a stored setting; the command line writes it the way the game itself would.
-    private static void StoreQuality(string dataDir, int quality)
-    {
-        var path = Path.Combine(dataDir, Mortar.Framework.Setting.SettingComponent.FileName);
-        var store = new Mortar.Framework.Setting.SettingStore(path);
-        if (File.Exists(path) && !store.LoadQuietly()) return; // an unreadable store is set aside by the game itself
-        store.SetInt(Constant.Setting.QualityLevel, quality);
-        store.Save();
-    }
-
-    // The language, like the quality, is written the way the options screen would, for this and later runs.
+    // The quality and the language are stored settings; the command line writes them the way the game itself would,
+    // for this and later runs.
     private static void StoreSetting(string dataDir, Action<Mortar.Framework.Setting.SettingStore> write)
     {
         var path = Path.Combine(dataDir, Mortar.Framework.Setting.SettingComponent.FileName);

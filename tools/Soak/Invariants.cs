@@ -7,9 +7,6 @@ namespace Corvanth.Soak;
 /// <summary>What must hold after every action, whatever the player did. Each method is one counted check.</summary>
 public static class Invariants
 {
-    /// <summary>The money a new game starts with; the ledger records every change since.</summary>
-    public const int StartMoney = 2000;
-
     // Buttons that take a form or an overlay away again.
     public static readonly HashSet<string> Closers = new(StringComparer.Ordinal)
     {
@@ -17,13 +14,13 @@ public static class Invariants
     };
 
     // Forms that have no closer of their own: the HUD, the toast that fades by itself, the loading screen.
-    private static readonly HashSet<string> Unclosed = new(StringComparer.Ordinal) { "UiGameForm", "UiMessageForm", "UiLoadingForm" };
+    public static readonly HashSet<string> Unclosed = new(StringComparer.Ordinal) { "UiGameForm", "UiMessageForm", "UiLoadingForm" };
 
     /// <summary>Money equals the start money plus the signed sum of the ledger's lines.</summary>
     public static void MoneyMatchesLedger()
     {
         var setting = GameEntry.Setting;
-        long money = setting.HasSetting(Constant.Setting.DataPlayerMoney) ? setting.GetInt(Constant.Setting.DataPlayerMoney) : StartMoney;
+        long money = setting.HasSetting(Constant.Setting.DataPlayerMoney) ? setting.GetInt(Constant.Setting.DataPlayerMoney) : ProgressRules.StartMoney;
         long sum = 0;
         var ledger = setting.GetString(Constant.Setting.PlayerMoneyDetails, "");
         foreach (var line in ledger.Split('\n', StringSplitOptions.RemoveEmptyEntries))
@@ -33,8 +30,8 @@ public static class Invariants
                 throw new SoakFailureException($"ledger line '{line}' has no signed amount");
             sum += amount;
         }
-        if (money != StartMoney + sum)
-            throw new SoakFailureException($"money is {money} but 2000 plus the ledger's {sum} is {StartMoney + sum}");
+        if (money != ProgressRules.StartMoney + sum)
+            throw new SoakFailureException($"money is {money} but {ProgressRules.StartMoney} plus the ledger's {sum} is {ProgressRules.StartMoney + sum}");
     }
 
     /// <summary>No bag count below zero.</summary>

@@ -297,7 +297,7 @@ public sealed class SoakPlayer : IDisposable
     }
 
     private static IEnumerable<string> OpenForms() => GameEntry.UI.GetAllLoadedUIForms()
-        .Where(f => f.IsOpen && f.Handle.Name is not ("UiGameForm" or "UiMessageForm" or "UiLoadingForm"))
+        .Where(f => f.IsOpen && !Invariants.Unclosed.Contains(f.Handle.Name))
         .Select(f => f.Handle.Name);
 
     private static List<SceneObject> Buttons()
@@ -361,7 +361,7 @@ public sealed class SoakPlayer : IDisposable
         var ledger = setting.GetString(Constant.Setting.PlayerMoneyDetails, "").Split('\n', StringSplitOptions.RemoveEmptyEntries);
         int bag = setting.GetAllSettingNames().Where(n => n.StartsWith(Constant.Setting.BagItemCount, StringComparison.Ordinal)).Sum(n => setting.GetInt(n));
         int Lines(string part) => ledger.Count(l => l.Contains(part, StringComparison.Ordinal));
-        return $"money {setting.GetInt(Constant.Setting.DataPlayerMoney, Invariants.StartMoney)}, {ledger.Length} ledger lines ({Lines("的房租")} rents, {Lines("的报酬")} missions handed in, {Lines("免费获取")} free coins, {ledger.Length - Lines("  +")} purchases), {bag} items in the bag";
+        return $"money {setting.GetInt(Constant.Setting.DataPlayerMoney, ProgressRules.StartMoney)}, {ledger.Length} ledger lines ({Lines("的房租")} rents, {Lines("的报酬")} missions handed in, {Lines("免费获取")} free coins, {ledger.Length - Lines("  +")} purchases), {bag} items in the bag";
     }
 
     /// <summary>What the world holds now: scene objects and the managed heap, to tell a leak from a warm-up.</summary>

@@ -119,8 +119,7 @@ public static class RenderHarness
         private (double Median, double Min, double Max) Stat(string key)
         {
             var v = _figures[key].OrderBy(x => x).ToArray();
-            double median = v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
-            return (median, v[0], v[^1]);
+            return (Median(v), v[0], v[^1]);
         }
 
         private string Cell(string key, string format)
