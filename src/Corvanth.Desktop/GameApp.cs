@@ -153,7 +153,7 @@ public sealed class GameApp : IDisposable
     private static int ReadStoredQuality(string dataDir)
     {
         var store = new Mortar.Framework.Setting.SettingStore(Path.Combine(dataDir, Mortar.Framework.Setting.SettingComponent.FileName));
-        return store.LoadQuietly() ? GameQuality.Resolve(store.GetInt(Constant.Setting.QualityLevel, (int)QualityLevelType.Fantastic)) : (int)QualityLevelType.Fantastic;
+        return AutomaticQuality.StartLevel(store.LoadQuietly() ? store.GetInt(Constant.Setting.QualityLevel, AutomaticQuality.Automatic) : AutomaticQuality.Automatic);
     }
 
     // The quality and the language are stored settings; the command line writes them the way the game itself would,

@@ -14,6 +14,10 @@ public static class AutomaticQuality
     /// <summary>The stored value that asks for the level to be measured.</summary>
     public const int Automatic = -1;
 
+    /// <summary>The level to draw at before the settings service runs: a stored level as it is, automatic (or anything out
+    /// of range) the highest, which the measurement then lowers.</summary>
+    public static int StartLevel(int stored) => stored is >= 0 and <= Quality.MaxLevel ? stored : Quality.MaxLevel;
+
     /// <summary>Applies the stored level, or arms the measurement when it is automatic.</summary>
     public static void ApplyStored()
     {

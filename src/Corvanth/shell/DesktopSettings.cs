@@ -13,6 +13,4 @@ public static class DesktopSettings
     public const string ShowAdverts = "Setting.ShowAdverts";
     /// <summary>Set once the first rent has been collected: the first-minute guidance is gone for good.</summary>
     public const string GuidanceDone = "Setting.GuidanceDone";
-    /// <summary>The graphics quality that means "let the game choose".</summary>
-    public const int AutomaticQuality = -1;
 }

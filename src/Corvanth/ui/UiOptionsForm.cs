@@ -30,7 +30,7 @@ public sealed class UiOptionsForm : UGuiForm
     private Language _shownLanguage;
 
     /// <summary>The quality choices in the order the quality button steps through them.</summary>
-    public static readonly int[] QualityChoices = { DesktopSettings.AutomaticQuality, 0, 1, 2, 3, 4, 5 };
+    public static readonly int[] QualityChoices = { AutomaticQuality.Automatic, 0, 1, 2, 3, 4, 5 };
 
     /// <summary>Music volume moved.</summary>
     public void OnMusicVolumeChanged() => SetVolume("Music", MusicVolume);
@@ -115,7 +115,7 @@ public sealed class UiOptionsForm : UGuiForm
         SetToggle("Stick", GameEntry.Setting.GetBool(DesktopSettings.ShowStick, true));
         SetToggle("Adverts", GameEntry.Setting.GetBool(DesktopSettings.ShowAdverts, false));
         int quality = GameEntry.Setting.GetInt(Constant.Setting.QualityLevel, AutomaticQuality.Automatic);
-        SetLabel("Quality", GameEntry.Localization.GetString(quality == DesktopSettings.AutomaticQuality
+        SetLabel("Quality", GameEntry.Localization.GetString(quality == AutomaticQuality.Automatic
             ? "Options.QualityAuto" : "Options.Quality" + System.Math.Clamp(quality, 0, Quality.MaxLevel).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         foreach (var language in Languages)
             if (UiQuery.Find(SceneObject, "Lang" + language) is { } button && button.GetComponent<Image>() is { } image)
