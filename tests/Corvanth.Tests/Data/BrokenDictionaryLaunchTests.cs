@@ -15,7 +15,7 @@ public class BrokenDictionaryLaunchTests
     public void A_malformed_declaration_costs_the_texts_not_the_launch(string dictionary)
     {
         using var content = new TempDir();
-        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(content.Path, "Assets"));
+        TempDir.CopyTree(Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(content.Path, "Assets"));
         var launcher = Path.Combine(content.Path, "Assets/GameMain/Launcher.prefab");
         var text = File.ReadAllText(launcher);
         const string component = "{ \"type\": \"Corvanth.BuiltinDataComponent\" }";
@@ -31,13 +31,5 @@ public class BrokenDictionaryLaunchTests
         var warnings = app.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
         Assert.Contains(warnings, w => w.StartsWith("Can not parse dictionary data with error message", StringComparison.Ordinal));
         Assert.Contains("Parse default dictionary failure.", warnings);
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

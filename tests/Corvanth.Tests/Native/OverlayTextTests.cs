@@ -1,6 +1,7 @@
 using Corvanth.Desktop;
 using Corvanth.Desktop.Native;
 using Corvanth.Tests.Platform;
+using Corvanth.Tests.Support;
 using Mortar.Engine.Core;
 using Mortar.Engine.UI;
 using Mortar.Framework.Localization;
@@ -11,8 +12,6 @@ namespace Corvanth.Tests.Native;
 /// <summary>The desktop overlays' texts in every language: each one fits its label in a 1280×720 window.</summary>
 public class OverlayTextTests
 {
-    private const float Tolerance = 0.5f;
-
     public static TheoryData<Language> Languages() => new(GameLanguage.Supported);
 
     [Theory]
@@ -58,12 +57,5 @@ public class OverlayTextTests
         finally { EngineServices.ScreenSize = oldScreen; }
     }
 
-    private static string? Misfit(Text text)
-    {
-        var box = UiGeometry.RectOf(text.SceneObject);
-        var layout = text.GetLayout();
-        if (layout.Height > box.Height + Tolerance) return $"needs {layout.Height:0} of {box.Height:0} high at size {layout.FontSize:0}";
-        if (layout.Width > box.Width + Tolerance) return $"needs {layout.Width:0} of {box.Width:0} wide at size {layout.FontSize:0}";
-        return null;
-    }
+    private static string? Misfit(Text text) => TextFit.Misfit(text, shrinkCounts: false);
 }

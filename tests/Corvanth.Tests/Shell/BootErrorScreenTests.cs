@@ -30,7 +30,7 @@ public class BootErrorScreenTests
         {
             Root = Path.Combine(_dir.Path, "game");
             DataDir = Path.Combine(_dir.Path, "data");
-            CopyTree(AppContext.BaseDirectory, Root);
+            TempDir.CopyTree(AppContext.BaseDirectory, Root);
             Directory.CreateDirectory(DataDir);
             File.WriteAllText(StorePath, StoreText, new UTF8Encoding(false));
             Break(breakage);
@@ -58,17 +58,6 @@ public class BootErrorScreenTests
                 case "missing start-up scene": File.Delete(Asset("Launcher.prefab")); break;
                 case "start-up scene is not JSON": File.WriteAllText(Asset("Launcher.prefab"), "{ \"name\": "); break;
                 default: throw new ArgumentException(breakage);
-            }
-        }
-
-        private static void CopyTree(string from, string to)
-        {
-            Directory.CreateDirectory(to);
-            foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(to, Path.GetRelativePath(from, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
             }
         }
 

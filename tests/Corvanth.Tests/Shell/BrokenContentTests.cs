@@ -22,7 +22,7 @@ public class BrokenContentTests
     public void A_broken_file_keeps_the_game_in_preload_with_an_error_line(string file, string badLine, string name, string expected)
     {
         using var content = new TempDir();
-        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(content.Path, "Assets"));
+        TempDir.CopyTree(Path.Combine(AppContext.BaseDirectory, "Assets"), Path.Combine(content.Path, "Assets"));
         var path = Path.Combine(content.Path, "Assets/GameMain", file);
         var lines = File.ReadAllLines(path).ToList();
         if (badLine == "DUPLICATE")
@@ -38,14 +38,5 @@ public class BrokenContentTests
         Assert.IsType<ProcedurePreload>(GameEntry.Procedure.CurrentProcedure);
         var errors = app.Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         Assert.Contains(errors, e => e.Contains($"'{name}'") && e.Contains(expected));
-    }
-
-    private static void CopyDirectory(string from, string to)
-    {
-        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

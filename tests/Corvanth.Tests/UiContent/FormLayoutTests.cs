@@ -1,3 +1,4 @@
+using Corvanth.Tests.Support;
 using Mortar.Engine.Math;
 using Mortar.Engine.Scene;
 using Mortar.Engine.UI;
@@ -138,16 +139,8 @@ public class FormLayoutTests
         return r;
     }
 
-    private static string? Misfit(Text text)
-    {
-        var box = UiGeometry.RectOf(text.SceneObject);
-        if (text.SceneObject.GetComponent<ContentSizeFitter>() is not null) return null;
-        var layout = text.GetLayout();
-        if (layout.Height > box.Height + Tolerance) return $"needs {layout.Height:0} of {box.Height:0} high at size {layout.FontSize:0}";
-        if (layout.Width > box.Width + Tolerance) return $"needs {layout.Width:0} of {box.Width:0} wide at size {layout.FontSize:0}";
-        if (text.GetDrawnFontSize() < 30f - Tolerance && text.FontSize >= 30f) return $"shrinks to {text.GetDrawnFontSize():0}";
-        return null;
-    }
+    private static string? Misfit(Text text) =>
+        text.SceneObject.GetComponent<ContentSizeFitter>() is not null ? null : TextFit.Misfit(text);
 
     private static RectF Shrink(RectF r) => new(r.X + Tolerance, r.Y + Tolerance, r.Width - 2 * Tolerance, r.Height - 2 * Tolerance);
 

@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Corvanth.Tests.Support;
 using Mortar.Engine.Scene;
 using Mortar.Engine.UI;
 using Mortar.Framework.DataTable;
@@ -132,15 +133,7 @@ public class GameTextTests
         return control.GetPreferredWidth();
     }
 
-    private static string? Misfit(Text text)
-    {
-        var box = UiGeometry.RectOf(text.SceneObject);
-        var layout = text.GetLayout();
-        if (layout.Height > box.Height + Tolerance) return $"needs {layout.Height:0} of {box.Height:0} high at size {layout.FontSize:0}";
-        if (layout.Width > box.Width + Tolerance) return $"needs {layout.Width:0} of {box.Width:0} wide at size {layout.FontSize:0}";
-        if (text.GetDrawnFontSize() < 30f - Tolerance && text.FontSize >= 30f) return $"shrinks to {text.GetDrawnFontSize():0}";
-        return null;
-    }
+    private static string? Misfit(Text text) => TextFit.Misfit(text);
 
     private static string[] Placeholders(string s) => Regex.Matches(s, @"\{\d+\}").Select(m => m.Value).Order(StringComparer.Ordinal).ToArray();
 
