@@ -7,8 +7,8 @@ public static class FrameworkEntry
     public const string RootObjectName = "GameFramework";
 
     // The current run's services.
-    private static List<FrameworkComponent> s_Components => FrameworkRun.Current.Components;
-    private static FrameworkComponent[] s_Sorted { get => FrameworkRun.Current.Sorted; set => FrameworkRun.Current.Sorted = value; }
+    private static List<FrameworkComponent> Components => FrameworkRun.Current.Components;
+    private static FrameworkComponent[] Sorted { get => FrameworkRun.Current.Sorted; set => FrameworkRun.Current.Sorted = value; }
 
     /// <summary>Whether an orderly shutdown of the current run's services has run.</summary>
     public static bool IsShutdown { get => FrameworkRun.Current.IsShutdown; private set => FrameworkRun.Current.IsShutdown = value; }
@@ -16,23 +16,23 @@ public static class FrameworkEntry
     internal static void RegisterComponent(FrameworkComponent component)
     {
         var type = component.GetType();
-        foreach (var c in s_Components)
+        foreach (var c in Components)
             if (c.GetType() == type) { Log.Error($"Framework component type '{type.FullName}' is already registered."); return; }
-        s_Components.Add(component);
-        s_Sorted = s_Components.OrderBy(c => c.Priority).ToArray();
+        Components.Add(component);
+        Sorted = Components.OrderBy(c => c.Priority).ToArray();
     }
 
     /// <summary>The registered service of kind T (or derived from T), or null.</summary>
     public static T? GetComponent<T>() where T : FrameworkComponent
     {
-        foreach (var c in s_Components) if (c is T t) return t;
+        foreach (var c in Components) if (c is T t) return t;
         return null;
     }
 
     /// <summary>Updates every service in priority order.</summary>
     public static void Update(float elapseSeconds, float realElapseSeconds)
     {
-        var arr = s_Sorted;
+        var arr = Sorted;
         for (int i = 0; i < arr.Length; i++)
             if (!arr[i].IsDestroyed) arr[i].OnFrameworkUpdate(elapseSeconds, realElapseSeconds);
     }
@@ -42,7 +42,7 @@ public static class FrameworkEntry
     {
         if (IsShutdown) return;
         IsShutdown = true;
-        var sorted = s_Sorted;
+        var sorted = Sorted;
         for (int i = sorted.Length - 1; i >= 0; i--)
         {
             try { sorted[i].OnFrameworkShutdown(); }
@@ -53,8 +53,8 @@ public static class FrameworkEntry
     /// <summary>Forgets every service of the current run (a new run starts without any anyway).</summary>
     public static void Reset()
     {
-        s_Components.Clear();
-        s_Sorted = Array.Empty<FrameworkComponent>();
+        Components.Clear();
+        Sorted = Array.Empty<FrameworkComponent>();
         IsShutdown = false;
     }
 }

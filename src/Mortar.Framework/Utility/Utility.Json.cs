@@ -17,27 +17,24 @@ public static partial class Utility
             object? ToObject(Type objectType, string json);
         }
 
-        // The current run's helper.
-        private static IJsonHelper? s_Helper { get => Core.FrameworkRun.Current.JsonHelper; set => Core.FrameworkRun.Current.JsonHelper = value; }
-
-        /// <summary>The helper in use, or null.</summary>
-        public static IJsonHelper? Helper => s_Helper;
+        /// <summary>The helper in use (the current run's), or null.</summary>
+        public static IJsonHelper? Helper { get => Core.FrameworkRun.Current.JsonHelper; private set => Core.FrameworkRun.Current.JsonHelper = value; }
 
         /// <summary>Sets the helper.</summary>
-        public static void SetHelper(IJsonHelper? helper) => s_Helper = helper;
+        public static void SetHelper(IJsonHelper? helper) => Helper = helper;
 
         /// <summary>Creates the helper from its full type name.</summary>
         public static void SetHelperByName(string typeName)
         {
             var t = Procedure.ProcedureComponent.FindType(typeName)
                 ?? throw new InvalidOperationException($"Can not find JSON helper type '{typeName}'.");
-            s_Helper = (IJsonHelper)Activator.CreateInstance(t)!;
+            Helper = (IJsonHelper)Activator.CreateInstance(t)!;
         }
 
         /// <summary>The JSON text of an object.</summary>
-        public static string ToJson(object obj) => (s_Helper ?? throw new InvalidOperationException("JSON helper is invalid.")).ToJson(obj);
+        public static string ToJson(object obj) => (Helper ?? throw new InvalidOperationException("JSON helper is invalid.")).ToJson(obj);
 
         /// <summary>An object of type T filled from JSON.</summary>
-        public static T? ToObject<T>(string json) => (s_Helper ?? throw new InvalidOperationException("JSON helper is invalid.")).ToObject<T>(json);
+        public static T? ToObject<T>(string json) => (Helper ?? throw new InvalidOperationException("JSON helper is invalid.")).ToObject<T>(json);
     }
 }
