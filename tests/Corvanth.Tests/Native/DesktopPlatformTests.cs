@@ -30,7 +30,7 @@ public class DesktopPlatformTests
     [DisplayFact]
     public void Window_install_opens_the_sound_device_and_goes_on_without_a_sound_card()
     {
-        using var host = new WindowHost("install", 320, 240, 1 / 60.0);
+        using var host = TestWindow.Open("install", 320, 240, 1 / 60.0);
         try
         {
             DesktopPlatform.Install(host);

@@ -18,7 +18,7 @@ public class WindowClickTests
     public void A_press_and_release_between_two_frames_still_clicks_the_button_under_the_pointer()
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return; // X only
-        using var host = new WindowHost("click test", 640, 360);
+        using var host = TestWindow.Open("click test", 640, 360);
         var root = new SceneObject("UiRoot");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>();

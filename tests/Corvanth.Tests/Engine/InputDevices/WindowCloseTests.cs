@@ -13,7 +13,7 @@ public class WindowCloseTests
     {
         if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 }) return; // X only
         string title = "close test " + Guid.NewGuid().ToString("N");
-        using var host = new WindowHost(title, 320, 240);
+        using var host = TestWindow.Open(title, 320, 240);
         int announced = 0;
         host.CloseRequestReceived += () => announced++;
         for (int i = 0; i < 3; i++) host.RunFrame();

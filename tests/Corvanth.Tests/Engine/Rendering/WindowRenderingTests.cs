@@ -89,7 +89,7 @@ public class WindowRenderingTests
     {
         using var dir = new TempDir();
         Application.ContentRoot = AppContext.BaseDirectory;
-        using var host = new WindowHost("render test", 640, 360, 1.0 / 60.0);
+        using var host = TestWindow.Open("render test", 640, 360, 1.0 / 60.0);
         var renderer = Assert.IsType<RaylibRenderer>(EngineServices.Renderer);
         Assert.True(renderer.LightingAvailable);
         var cam = BuildScene();
@@ -135,7 +135,7 @@ public class WindowRenderingTests
             File.Copy(Path.Combine(AppContext.BaseDirectory, "Assets/GameMain/UI/UISprites/MallForm", "item_book.png"), dir.File("outside.png"));
             Directory.CreateDirectory(dir.File("content"));
             Application.ContentRoot = dir.File("content");
-            using var host = new WindowHost("texture path test", 320, 180, 1.0 / 60.0);
+            using var host = TestWindow.Open("texture path test", 320, 180, 1.0 / 60.0);
             BuildScene();
             SceneObject.Find("Red")!.GetComponent<MeshRenderer>()!.Material!.Texture = "../outside.png";
             host.RunFrame();
@@ -162,7 +162,7 @@ public class WindowRenderingTests
             File.Copy(Path.Combine(AppContext.BaseDirectory, "Assets", "GameMain", "Shaders", "lit.vs"), Path.Combine(shaders, "lit.vs"));
             File.WriteAllText(Path.Combine(shaders, "lit.fs"), "#version 330\nthis is not a shader\n");
             Application.ContentRoot = dir.Path;
-            using var host = new WindowHost("fallback test", 480, 270, 1.0 / 60.0);
+            using var host = TestWindow.Open("fallback test", 480, 270, 1.0 / 60.0);
             var renderer = Assert.IsType<RaylibRenderer>(EngineServices.Renderer);
             Assert.False(renderer.LightingAvailable);
             Assert.Contains(errors, e => e.Contains("Shader 'lit' failed to compile"));
@@ -201,7 +201,7 @@ public class WindowRenderingTests
     {
         using var dir = new TempDir();
         Application.ContentRoot = AppContext.BaseDirectory;
-        using var host = new WindowHost("batch test", 640, 360, 1.0 / 60.0);
+        using var host = TestWindow.Open("batch test", 640, 360, 1.0 / 60.0);
         var renderer = Assert.IsType<RaylibRenderer>(EngineServices.Renderer);
         var cam = BuildScene();
         var mover = Box("Mover", new Vector3(-6, 0.5f, 4), Vector3.One, new ColorF(0.2f, 0.8f, 0.2f, 1));

@@ -70,7 +70,7 @@ public class FontMeasureTests
         ];
         const float size = 30f;
         Application.ContentRoot = AppContext.BaseDirectory;
-        using var host = new WindowHost("font test", 1280, 720, 1.0 / 60.0);
+        using var host = TestWindow.Open("font test", 1280, 720, 1.0 / 60.0);
         var font = FontAsset.Load(GameFont, texts.SelectMany(t => t.EnumerateRunes().Select(r => r.Value)));
         Assert.True(font.TryGetFont(out var rl), "the game font did not load in the window");
         try

@@ -46,21 +46,10 @@ public class GlyphAtlasWindowTests
         return FontAsset.Load(path, set);
     }
 
-    // Under a busy Xvfb the X server now and then refuses a new connection ("Failed to open display"); that says
-    // nothing about the atlas, so the window is asked for again before the test gives up.
-    private static WindowHost OpenWindow()
-    {
-        for (int attempt = 1; ; attempt++)
-        {
-            try { return new WindowHost("glyph atlas", 320, 240, 1.0 / 60.0); }
-            catch (InvalidOperationException) when (attempt < 3) { Thread.Sleep(250); }
-        }
-    }
-
     [DisplayFact]
     public unsafe void Every_glyph_box_the_text_drawer_samples_holds_only_that_glyph()
     {
-        using var host = OpenWindow();
+        using var host = TestWindow.Open("glyph atlas", 320, 240, 1.0 / 60.0);
         using var asset = LoadGameFont(out var codepoints);
         Assert.True(asset.TryGetFont(out _), "the game font did not load");
         // A character first met while drawing rebuilds the atlas on the main thread; that one is checked.
@@ -123,7 +112,7 @@ public class GlyphAtlasWindowTests
     [DisplayFact]
     public void Small_top_strokes_are_drawn_and_nothing_lands_outside_the_glyph_boxes()
     {
-        using var host = new WindowHost("glyph draw", 1280, 720, 1.0 / 60.0);
+        using var host = TestWindow.Open("glyph draw", 1280, 720, 1.0 / 60.0);
         using var asset = LoadGameFont(out _);
         Assert.True(asset.TryGetFont(out var font), "the game font did not load");
         const float size = 400f;

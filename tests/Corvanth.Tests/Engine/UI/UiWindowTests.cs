@@ -137,7 +137,7 @@ public class UiWindowTests
     {
         Application.ContentRoot = AppContext.BaseDirectory;
         SpriteCache.Clear();
-        using var host = new WindowHost("ui test", 1280, 720, 1.0 / 60.0);
+        using var host = TestWindow.Open("ui test", 1280, 720, 1.0 / 60.0);
         var (scroll, _) = BuildDemo();
         host.Run(5);
         scroll.VerticalNormalizedPosition = 0.5f;
