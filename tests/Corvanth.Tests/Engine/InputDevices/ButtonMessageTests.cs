@@ -19,7 +19,7 @@ public class ButtonMessageTests
         // name, messages of one frame, buttons raylib holds at the frame (L R M), expected changes, expected held
         { "click shorter than a frame", new[] { LDown, LUp }, "", "L+ L-", "" },
         { "double click within a frame", new[] { LDown, LUp, LDouble, LUp }, "", "L+ L- L+ L-", "" },
-        { "middle double click", new[] { MDouble, MUp }, "", "M+ M-", "" },
+        { "middle double click", new[] { MDown, MUp, MDouble, MUp }, "", "M+ M- M+ M-", "" },
         { "left click while right goes down", new[] { RDown, LDown, LUp }, "R", "R+ L+ L-", "R" },
         { "right click inside a held left", new[] { LDown, RDown, RUp }, "L", "L+ R+ R-", "L" },
         { "messages that are no button change", new[] { MouseMove, Wheel, XDown, NonClientLDown }, "L", "L+", "L" },
