@@ -23,7 +23,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
 
     private static readonly Dictionary<int, Key> KeysByCode = Keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
     private static readonly MouseButton[] MouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
-    private readonly X11ButtonListener? _buttons = X11ButtonListener.TryOpen();
+    private readonly IButtonEventSource? _buttons = ButtonEventSources.OpenForWindow();
     private readonly List<(int Button, bool Down)> _buttonEvents = new();
 
     /// <summary>Whether button presses come from the window system's event stream (so no click is lost).</summary>
@@ -79,20 +79,29 @@ public sealed class RaylibInputDevice : IInputDevice, IDisposable
 
     private void ReadMouseButtons(InputState s)
     {
-        _buttonEvents.Clear();
-        _buttons?.Drain(_buttonEvents);
-        // The raw stream covers the whole screen: presses count only over our window; a release always ends a press.
-        bool over = Raylib.IsCursorOnScreen();
+        Span<bool> held = stackalloc bool[3];
+        for (int b = 0; b < 3; b++) held[b] = Raylib.IsMouseButtonDown(MouseButtons[b]);
+        ReadButtons(s, _buttons, _buttonEvents, Raylib.IsCursorOnScreen(), held);
+    }
+
+    /// <summary>Replays the button changes a source received since the last frame into the state, in order; a button
+    /// with no change in the stream (there is none, or it missed something) takes raylib's state at this frame.</summary>
+    internal static void ReadButtons(InputState s, IButtonEventSource? source, List<(int Button, bool Down)> events,
+        bool cursorOverWindow, ReadOnlySpan<bool> heldAtFrame)
+    {
+        events.Clear();
+        source?.Drain(events);
+        // A stream of the whole screen counts presses only over our window; a release always ends a press.
+        bool dropPresses = source is { ReportsWholeScreen: true } && !cursorOverWindow;
         Span<bool> changed = stackalloc bool[3];
-        foreach (var (button, down) in _buttonEvents)
+        foreach (var (button, down) in events)
         {
-            if (down && !over) continue;
+            if (down && dropPresses) continue;
             s.SetMouseButton(button, down);
             changed[button] = true;
         }
-        // Without the stream, or when it missed something, raylib's state at this frame wins.
         for (int b = 0; b < 3; b++)
-            if (!changed[b]) s.SetMouseButton(b, Raylib.IsMouseButtonDown(MouseButtons[b]));
+            if (!changed[b]) s.SetMouseButton(b, heldAtFrame[b]);
     }
 
     /// <inheritdoc/>

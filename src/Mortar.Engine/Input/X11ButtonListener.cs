@@ -8,7 +8,7 @@ namespace Mortar.Engine.Input;
 /// X input extension's raw button events are delivered to any client that asks on the root window, next to
 /// the window library's own events, so reading them takes nothing away from it.
 /// </summary>
-internal sealed unsafe class X11ButtonListener : IDisposable
+internal sealed unsafe class X11ButtonListener : IButtonEventSource
 {
     private const string LibX11 = "libX11.so.6";
     private const string LibXi = "libXi.so.6";
@@ -56,7 +56,10 @@ internal sealed unsafe class X11ButtonListener : IDisposable
         }
     }
 
-    /// <summary>Appends the button changes received since the last call (button 0 left, 1 right, 2 middle).</summary>
+    /// <summary>Raw events come from every device on the whole screen, not only over our window.</summary>
+    public bool ReportsWholeScreen => true;
+
+    /// <inheritdoc/>
     public void Drain(List<(int Button, bool Down)> into)
     {
         if (_display == IntPtr.Zero) return;
