@@ -7,15 +7,24 @@ namespace Mortar.Framework.Event;
 /// </summary>
 public sealed class EventPool<T> where T : BaseEventArgs
 {
+    private struct Entry
+    {
+        public object? Sender;
+        public T Args;
+    }
+
     private readonly Dictionary<int, EventHandler<T>[]> _handlers = new();
-    private List<(object? Sender, T Args)> _queue = new(64);
-    private List<(object? Sender, T Args)> _dispatching = new(64);
-    private EventHandler<T>? _defaultHandler;
+    // The queue fills one array while the other is dispatched.
+    private Entry[] _queue = new Entry[64];
+    private int _queued;
+    private Entry[] _spare = new Entry[64];
+    private bool _dispatching;
+    private EventHandler<T>[]? _defaultHandlers;
     private int _lastId;
     private EventHandler<T>[]? _lastHandlers;
 
     /// <summary>Events waiting for the next dispatch.</summary>
-    public int QueuedCount => _queue.Count;
+    public int QueuedCount => _queued;
 
     /// <summary>Number of handlers under an id.</summary>
     public int Count(int id) => _handlers.TryGetValue(id, out var h) ? h.Length : 0;
@@ -55,13 +64,19 @@ public sealed class EventPool<T> where T : BaseEventArgs
     }
 
     /// <summary>A handler for events that have no handler of their own (optional).</summary>
-    public void SetDefaultHandler(EventHandler<T>? handler) => _defaultHandler = handler;
+    public void SetDefaultHandler(EventHandler<T>? handler) => _defaultHandlers = handler is null ? null : [handler];
 
     /// <summary>Queues an event; the pool owns the payload from now on.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public void Fire(object? sender, T e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        _queue.Add((sender, e));
+        int n = _queued;
+        if (n == _queue.Length) Array.Resize(ref _queue, n * 2);
+        ref var entry = ref _queue[n];
+        entry.Sender = sender;
+        entry.Args = e;
+        _queued = n + 1;
     }
 
     /// <summary>Dispatches at once, bypassing the queue (framework use only), then pools the payload.</summary>
@@ -71,37 +86,86 @@ public sealed class EventPool<T> where T : BaseEventArgs
         Handle(sender, e);
     }
 
-    /// <summary>Dispatches everything queued before this call.</summary>
+    /// <summary>Dispatches everything queued before this call. A call from inside a handler does nothing: the
+    /// events fired meanwhile wait for the next one.</summary>
     public void Update()
     {
-        if (_queue.Count == 0) return;
-        (_queue, _dispatching) = (_dispatching, _queue);
+        int count = _queued;
+        if (count == 0 || _dispatching) return;
+        var batch = _queue;
+        _queue = _spare;
+        _spare = batch;
+        _queued = 0;
+        _dispatching = true;
         try
         {
-            for (int i = 0; i < _dispatching.Count; i++)
+            Dispatch(batch, count);
+        }
+        finally
+        {
+            Array.Clear(batch, 0, count);
+            _dispatching = false;
+        }
+    }
+
+    // One try for the whole batch: a handler's fault is logged and the loop resumes with the next handler of the
+    // same event, so that neither the others nor the payload's way back to the pool are lost.
+    private void Dispatch(Entry[] batch, int count)
+    {
+        int i = 0, next = 0;
+        EventHandler<T>[] handlers = [];
+        T? e = null;
+        object? sender = null;
+        var thread = ReferencePool.ReferencePool.ThreadMark;
+        while (true)
+        {
+            try
             {
-                var (sender, args) = _dispatching[i];
-                Handle(sender, args);
+                while (true)
+                {
+                    if (e is null)
+                    {
+                        if (i == count) return;
+                        ref var entry = ref batch[i++];
+                        e = entry.Args;
+                        sender = entry.Sender;
+                        handlers = HandlersOf(e.Id);
+                        next = 0;
+                    }
+                    while (next < handlers.Length) handlers[next++](sender, e);
+                    var done = e;
+                    e = null;
+                    ReferencePool.ReferencePool.ReleaseEvent(done, thread);
+                }
+            }
+            catch (Exception ex)
+            {
+                if (e is not null) Core.Log.Error($"Handler '{HandlerName(handlers[next - 1])}' of event '{EventIds.NameOf(e.Id)}' failed: {ex}");
+                else Core.Log.Error($"Clearing event '{EventIds.NameOf(batch[i - 1].Args.Id)}' for its pool failed: {ex}");
             }
         }
-        finally { _dispatching.Clear(); }
+    }
+
+    private EventHandler<T>[] HandlersOf(int id)
+    {
+        // Events of one id tend to come in runs: keep the last lookup until the handlers change.
+        if (id == _lastId && _lastHandlers is { } last) return last;
+        if (_handlers.TryGetValue(id, out var h))
+        {
+            _lastId = id;
+            _lastHandlers = h;
+            return h;
+        }
+        return _defaultHandlers ?? [];
     }
 
     private void Handle(object? sender, T e)
     {
-        int id = e.Id;
-        // Events of one id tend to come in runs: keep the last lookup until the handlers change.
-        EventHandler<T>[]? h;
-        if (id == _lastId && _lastHandlers is not null) h = _lastHandlers;
-        else if (_handlers.TryGetValue(id, out h)) { _lastId = id; _lastHandlers = h; }
-        if (h is not null) InvokeAll(h, sender, e);
-        else if (_defaultHandler is not null) InvokeAll(new ReadOnlySpan<EventHandler<T>>(ref _defaultHandler), sender, e);
-        ReferencePool.ReferencePool.Release(e);
+        InvokeAll(HandlersOf(e.Id), sender, e);
+        ReferencePool.ReferencePool.ReleaseEvent(e, ReferencePool.ReferencePool.ThreadMark);
     }
 
-    // One handler's fault must not cost the others their event, nor the payload its way back to the pool:
-    // one try around the loop, which resumes after the handler that threw.
-    private static void InvokeAll(ReadOnlySpan<EventHandler<T>> handlers, object? sender, T e)
+    private static void InvokeAll(EventHandler<T>[] handlers, object? sender, T e)
     {
         int i = 0;
         while (i < handlers.Length)
@@ -125,8 +189,11 @@ public sealed class EventPool<T> where T : BaseEventArgs
     /// <summary>Drops every queued event, returning the payloads to the pool.</summary>
     public void ClearQueue()
     {
-        foreach (var (_, e) in _queue) ReferencePool.ReferencePool.Release(e);
-        _queue.Clear();
+        int count = _queued;
+        _queued = 0;
+        var thread = ReferencePool.ReferencePool.ThreadMark;
+        for (int i = 0; i < count; i++) ReferencePool.ReferencePool.ReleaseEvent(_queue[i].Args, thread);
+        Array.Clear(_queue, 0, count);
     }
 
     /// <summary>Drops every queued event and handler.</summary>
