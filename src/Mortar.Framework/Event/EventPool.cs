@@ -19,6 +19,9 @@ public sealed class EventPool<T> where T : BaseEventArgs
     private int _queued;
     private Entry[] _spare = new Entry[64];
     private bool _dispatching;
+    // Where the dispatch in progress stands: the event, the next of its handlers (-1 before the first) and their array.
+    private int _at, _next;
+    private EventHandler<T>[]? _serving;
     private EventHandler<T>[]? _defaultHandlers;
     private int _lastId;
     private EventHandler<T>[]? _lastHandlers;
@@ -97,52 +100,67 @@ public sealed class EventPool<T> where T : BaseEventArgs
         _spare = batch;
         _queued = 0;
         _dispatching = true;
+        _at = 0;
+        _next = -1;
+        var thread = ReferencePool.ReferencePool.ThreadMark;
         try
         {
-            Dispatch(batch, count);
+            // A handler's fault is logged and serving resumes with the next handler of the same event, so that
+            // neither the others nor the payload's way back to the pool are lost.
+            while (_at < count)
+            {
+                try
+                {
+                    Serve(batch, count, thread);
+                }
+                catch (Exception ex)
+                {
+                    var e = batch[_at].Args;
+                    if (_next > 0) Core.Log.Error($"Handler '{HandlerName(_serving![_next - 1])}' of event '{e.GetType().Name}' failed: {ex}");
+                    else
+                    {
+                        Core.Log.Error($"Event '{e.GetType().Name}' failed on its way back to the pool: {ex}");
+                        _at++;
+                        _next = -1;
+                    }
+                }
+            }
         }
         finally
         {
             Array.Clear(batch, 0, count);
+            _serving = null;
             _dispatching = false;
         }
     }
 
-    // One try for the whole batch: a handler's fault is logged and the loop resumes with the next handler of the
-    // same event, so that neither the others nor the payload's way back to the pool are lost.
-    private void Dispatch(Entry[] batch, int count)
+    // Serves events from _at on, from handler _next of _serving when that is not -1. It has no try of its own, so
+    // that its loop keeps what it works on in registers; the progress it leaves in the fields lets the caller's
+    // catch name the handler that threw and resume after it.
+    private void Serve(Entry[] batch, int count, object? thread)
     {
-        int i = 0, next = 0;
-        EventHandler<T>[] handlers = [];
-        T? e = null;
-        object? sender = null;
-        var thread = ReferencePool.ReferencePool.ThreadMark;
-        while (true)
+        int i = _at;
+        int next = _next;
+        var handlers = next >= 0 ? _serving! : [];
+        while (i < count)
         {
-            try
+            ref var entry = ref batch[i];
+            var e = entry.Args;
+            if (next < 0)
             {
-                while (true)
-                {
-                    if (e is null)
-                    {
-                        if (i == count) return;
-                        ref var entry = ref batch[i++];
-                        e = entry.Args;
-                        sender = entry.Sender;
-                        handlers = HandlersOf(e.Id);
-                        next = 0;
-                    }
-                    while (next < handlers.Length) handlers[next++](sender, e);
-                    var done = e;
-                    e = null;
-                    ReferencePool.ReferencePool.ReleaseEvent(done, thread);
-                }
+                handlers = HandlersOf(e.Id);
+                if (!ReferenceEquals(handlers, _serving)) _serving = handlers;
+                next = 0;
             }
-            catch (Exception ex)
+            while (next < handlers.Length)
             {
-                if (e is not null) Core.Log.Error($"Handler '{HandlerName(handlers[next - 1])}' of event '{EventIds.NameOf(e.Id)}' failed: {ex}");
-                else Core.Log.Error($"Clearing event '{EventIds.NameOf(batch[i - 1].Args.Id)}' for its pool failed: {ex}");
+                var handler = handlers[next++];
+                _next = next;
+                handler(entry.Sender, e);
             }
+            _next = next = -1;
+            ReferencePool.ReferencePool.ReleaseEvent(e, thread);
+            _at = ++i;
         }
     }
 
