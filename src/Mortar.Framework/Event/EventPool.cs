@@ -3,7 +3,8 @@ namespace Mortar.Framework.Event;
 /// <summary>
 /// Handlers by event id plus a queue of fired events. Queued events reach their handlers in the next
 /// <see cref="Update"/>, in firing order; an event fired during dispatch waits for the following one.
-/// After dispatch each payload goes back to the reference pool. Steady firing allocates nothing.
+/// After dispatch each payload goes back to the reference pool. Steady firing allocates nothing. The queue's slots
+/// keep their last sender and payload until they are overwritten or the queue is cleared.
 /// </summary>
 public sealed class EventPool<T> where T : BaseEventArgs
 {
@@ -76,9 +77,11 @@ public sealed class EventPool<T> where T : BaseEventArgs
         ArgumentNullException.ThrowIfNull(e);
         int n = _queued;
         if (n == _queue.Length) Array.Resize(ref _queue, n * 2);
+        // The slots keep what they last held: steady firing brings the same senders and pooled payloads back to
+        // the same slots, and a store skipped is a garbage collector's write barrier saved.
         ref var entry = ref _queue[n];
-        entry.Sender = sender;
-        entry.Args = e;
+        if (!ReferenceEquals(entry.Sender, sender)) entry.Sender = sender;
+        if (!ReferenceEquals(entry.Args, e)) entry.Args = e;
         _queued = n + 1;
     }
 
@@ -119,7 +122,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
                     if (_next > 0) Core.Log.Error($"Handler '{HandlerName(_serving![_next - 1])}' of event '{e.GetType().Name}' failed: {ex}");
                     else
                     {
-                        Core.Log.Error($"Event '{e.GetType().Name}' failed on its way back to the pool: {ex}");
+                        Core.Log.Error($"Event '{e.GetType().Name}' could not be served or pooled: {ex}");
                         _at++;
                         _next = -1;
                     }
@@ -128,7 +131,6 @@ public sealed class EventPool<T> where T : BaseEventArgs
         }
         finally
         {
-            Array.Clear(batch, 0, count);
             _serving = null;
             _dispatching = false;
         }
@@ -211,7 +213,9 @@ public sealed class EventPool<T> where T : BaseEventArgs
         _queued = 0;
         var thread = ReferencePool.ReferencePool.ThreadMark;
         for (int i = 0; i < count; i++) ReferencePool.ReferencePool.ReleaseEvent(_queue[i].Args, thread);
-        Array.Clear(_queue, 0, count);
+        // What the slots still hold from earlier batches goes too; a batch being dispatched keeps its own.
+        Array.Clear(_queue);
+        if (!_dispatching) Array.Clear(_spare);
     }
 
     /// <summary>Drops every queued event and handler.</summary>
