@@ -9,8 +9,10 @@ namespace Mortar.Framework.ReferencePool;
 /// simply dropped for the garbage collector. Releasing an object that is already waiting in its pool is
 /// refused with an error line: handing it out twice would give two owners one object.
 /// Any thread may acquire and release. Events on the thread that made the run's pools (the main thread) take a
-/// path without locks or atomic operations; every other thread, and every type that is not an event, goes
-/// through a lock and a stack of its own, which that thread can only feed the main thread's side through.
+/// path without locks or atomic operations, on a stack of that thread's own; every other thread, and every type that
+/// is not an event, goes through a lock to a second stack, which the main thread draws on when its own runs dry.
+/// Two threads releasing the same event at the same moment is a race in the caller that the main thread's path
+/// does not see; a second release after the first, on any thread, is refused.
 /// </summary>
 public static class ReferencePool
 {
