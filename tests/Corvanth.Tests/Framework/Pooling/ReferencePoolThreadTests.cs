@@ -120,9 +120,12 @@ public sealed class ReferencePoolThreadTests : IDisposable
         threads.ForEach(t => t.Start());
 
         start.SignalAndWait();
+        int framesRun = 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         try
         {
-            for (int f = 0; f < frames; f++)
+            // At least this many frames, and on until the loaders have done a fair share at the same time.
+            for (; framesRun < frames || (Volatile.Read(ref loaderRounds) < workers * 200 && clock.Elapsed.TotalSeconds < 30); framesRun++)
             {
                 for (int i = 0; i < perFrame; i++)
                 {
@@ -147,7 +150,7 @@ public sealed class ReferencePoolThreadTests : IDisposable
         Assert.Empty(faults);
         Assert.Empty(_errors);
         Assert.Empty(holders);
-        Assert.Equal(frames * perFrame, dispatched);
+        Assert.Equal(framesRun * perFrame, dispatched);
         foreach (var type in new[] { typeof(Ping), typeof(Slot) })
         {
             var (unused, acquired, released, created) = Pool.GetInfo(type);
@@ -158,7 +161,7 @@ public sealed class ReferencePoolThreadTests : IDisposable
             Assert.Equal(created, unused);
             Assert.Equal(distinct, created);
         }
-        Assert.True(loaderRounds > frames, $"the loader threads ran only {loaderRounds} rounds");
+        Assert.True(loaderRounds >= workers * 200, $"the loader threads ran only {loaderRounds} rounds");
     }
 
     [Fact]
