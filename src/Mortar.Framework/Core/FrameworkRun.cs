@@ -17,6 +17,6 @@ internal sealed class FrameworkRun : IDisposable
     /// <summary>The current run's framework state.</summary>
     public static FrameworkRun Current => RunContext.Current.Part<FrameworkRun>();
 
-    /// <summary>Called when the run ends.</summary>
+    /// <summary>The run ends: its pools let go of the shortcuts that lead to them.</summary>
     public void Dispose() => ReferencePools.Dispose();
 }

@@ -185,6 +185,7 @@ public sealed class EventPool<T> where T : BaseEventArgs
         ReferencePool.ReferencePool.ReleaseEvent(e, ReferencePool.ReferencePool.ThreadMark);
     }
 
+    // A dispatch at once has the same guard: one try around the loop, which resumes after the handler that threw.
     private static void InvokeAll(EventHandler<T>[] handlers, object? sender, T e)
     {
         int i = 0;
