@@ -164,6 +164,25 @@ public sealed class ReferencePoolThreadTests : IDisposable
         Assert.True(loaderRounds >= workers * 200, $"the loader threads ran only {loaderRounds} rounds");
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void A_type_keeps_at_most_the_limit_whichever_thread_gives_objects_back(int onLoader)
+    {
+        int total = Pool.MaxPerType + 30;
+        var made = Enumerable.Range(0, total).Select(_ => Pool.Acquire<Ping>()).ToList();
+        var loader = new Thread(() => made.Take(onLoader).ToList().ForEach(e => Pool.Release(e)));
+        loader.Start();
+        loader.Join();
+        made.Skip(onLoader).ToList().ForEach(e => Pool.Release(e));
+
+        Assert.Equal((Pool.MaxPerType, total, total, total), Pool.GetInfo(typeof(Ping)));
+        var again = Enumerable.Range(0, total).Select(_ => Pool.Acquire<Ping>()).ToList();
+        Assert.Equal(Pool.MaxPerType, again.Count(made.Contains));
+        Assert.Equal(total, again.Distinct().Count());
+        Assert.Empty(_errors);
+    }
+
     [Fact]
     public void An_event_released_on_a_loader_thread_comes_back_to_the_main_thread()
     {
