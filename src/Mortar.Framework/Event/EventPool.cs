@@ -3,19 +3,32 @@ namespace Mortar.Framework.Event;
 /// <summary>
 /// Handlers by event id plus a queue of fired events. Queued events reach their handlers in the next
 /// <see cref="Update"/>, in firing order; an event fired during dispatch waits for the following one.
-/// After dispatch each payload goes back to the reference pool. Steady firing allocates nothing.
+/// After dispatch each payload goes back to the reference pool. Steady firing allocates nothing. The queue's slots
+/// keep their last sender and payload until they are overwritten or the queue is cleared.
 /// </summary>
 public sealed class EventPool<T> where T : BaseEventArgs
 {
+    private struct Entry
+    {
+        public object? Sender;
+        public T Args;
+    }
+
     private readonly Dictionary<int, EventHandler<T>[]> _handlers = new();
-    private List<(object? Sender, T Args)> _queue = new(64);
-    private List<(object? Sender, T Args)> _dispatching = new(64);
-    private EventHandler<T>? _defaultHandler;
+    // The queue fills one array while the other is dispatched.
+    private Entry[] _queue = new Entry[64];
+    private int _queued;
+    private Entry[] _spare = new Entry[64];
+    private bool _dispatching;
+    // Where the dispatch in progress stands: the event, the next of its handlers (-1 before the first) and their array.
+    private int _at, _next;
+    private EventHandler<T>[]? _serving;
+    private EventHandler<T>[]? _defaultHandlers;
     private int _lastId;
     private EventHandler<T>[]? _lastHandlers;
 
     /// <summary>Events waiting for the next dispatch.</summary>
-    public int QueuedCount => _queue.Count;
+    public int QueuedCount => _queued;
 
     /// <summary>Number of handlers under an id.</summary>
     public int Count(int id) => _handlers.TryGetValue(id, out var h) ? h.Length : 0;
@@ -55,13 +68,21 @@ public sealed class EventPool<T> where T : BaseEventArgs
     }
 
     /// <summary>A handler for events that have no handler of their own (optional).</summary>
-    public void SetDefaultHandler(EventHandler<T>? handler) => _defaultHandler = handler;
+    public void SetDefaultHandler(EventHandler<T>? handler) => _defaultHandlers = handler is null ? null : [handler];
 
     /// <summary>Queues an event; the pool owns the payload from now on.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public void Fire(object? sender, T e)
     {
         ArgumentNullException.ThrowIfNull(e);
-        _queue.Add((sender, e));
+        int n = _queued;
+        if (n == _queue.Length) Array.Resize(ref _queue, n * 2);
+        // The slots keep what they last held: steady firing brings the same senders and pooled payloads back to
+        // the same slots, and a store skipped is a garbage collector's write barrier saved.
+        ref var entry = ref _queue[n];
+        if (!ReferenceEquals(entry.Sender, sender)) entry.Sender = sender;
+        if (!ReferenceEquals(entry.Args, e)) entry.Args = e;
+        _queued = n + 1;
     }
 
     /// <summary>Dispatches at once, bypassing the queue (framework use only), then pools the payload.</summary>
@@ -71,37 +92,101 @@ public sealed class EventPool<T> where T : BaseEventArgs
         Handle(sender, e);
     }
 
-    /// <summary>Dispatches everything queued before this call.</summary>
+    /// <summary>Dispatches everything queued before this call. A call from inside a handler does nothing: the
+    /// events fired meanwhile wait for the next one.</summary>
     public void Update()
     {
-        if (_queue.Count == 0) return;
-        (_queue, _dispatching) = (_dispatching, _queue);
+        int count = _queued;
+        if (count == 0 || _dispatching) return;
+        var batch = _queue;
+        _queue = _spare;
+        _spare = batch;
+        _queued = 0;
+        _dispatching = true;
+        _at = 0;
+        _next = -1;
+        var thread = ReferencePool.ReferencePool.ThreadMark;
         try
         {
-            for (int i = 0; i < _dispatching.Count; i++)
+            // A handler's fault is logged and serving resumes with the next handler of the same event, so that
+            // neither the others nor the payload's way back to the pool are lost.
+            while (_at < count)
             {
-                var (sender, args) = _dispatching[i];
-                Handle(sender, args);
+                try
+                {
+                    Serve(batch, count, thread);
+                }
+                catch (Exception ex)
+                {
+                    var e = batch[_at].Args;
+                    if (_next > 0) Core.Log.Error($"Handler '{HandlerName(_serving![_next - 1])}' of event '{e.GetType().Name}' failed: {ex}");
+                    else
+                    {
+                        Core.Log.Error($"Event '{e.GetType().Name}' could not be served or pooled: {ex}");
+                        _at++;
+                        _next = -1;
+                    }
+                }
             }
         }
-        finally { _dispatching.Clear(); }
+        finally
+        {
+            _serving = null;
+            _dispatching = false;
+        }
+    }
+
+    // Serves events from _at on, from handler _next of _serving when that is not -1. It has no try of its own, so
+    // that its loop keeps what it works on in registers; the progress it leaves in the fields lets the caller's
+    // catch name the handler that threw and resume after it.
+    private void Serve(Entry[] batch, int count, object? thread)
+    {
+        int i = _at;
+        int next = _next;
+        var handlers = next >= 0 ? _serving! : [];
+        while (i < count)
+        {
+            ref var entry = ref batch[i];
+            var e = entry.Args;
+            if (next < 0)
+            {
+                handlers = HandlersOf(e.Id);
+                if (!ReferenceEquals(handlers, _serving)) _serving = handlers;
+                next = 0;
+            }
+            while (next < handlers.Length)
+            {
+                var handler = handlers[next++];
+                _next = next;
+                handler(entry.Sender, e);
+            }
+            _next = next = -1;
+            ReferencePool.ReferencePool.ReleaseEvent(e, thread);
+            _at = ++i;
+        }
+    }
+
+    private EventHandler<T>[] HandlersOf(int id)
+    {
+        // Events of one id tend to come in runs: keep the last lookup until the handlers change.
+        if (id == _lastId && _lastHandlers is { } last) return last;
+        if (_handlers.TryGetValue(id, out var h))
+        {
+            _lastId = id;
+            _lastHandlers = h;
+            return h;
+        }
+        return _defaultHandlers ?? [];
     }
 
     private void Handle(object? sender, T e)
     {
-        int id = e.Id;
-        // Events of one id tend to come in runs: keep the last lookup until the handlers change.
-        EventHandler<T>[]? h;
-        if (id == _lastId && _lastHandlers is not null) h = _lastHandlers;
-        else if (_handlers.TryGetValue(id, out h)) { _lastId = id; _lastHandlers = h; }
-        if (h is not null) InvokeAll(h, sender, e);
-        else if (_defaultHandler is not null) InvokeAll(new ReadOnlySpan<EventHandler<T>>(ref _defaultHandler), sender, e);
-        ReferencePool.ReferencePool.Release(e);
+        InvokeAll(HandlersOf(e.Id), sender, e);
+        ReferencePool.ReferencePool.ReleaseEvent(e, ReferencePool.ReferencePool.ThreadMark);
     }
 
-    // One handler's fault must not cost the others their event, nor the payload its way back to the pool:
-    // one try around the loop, which resumes after the handler that threw.
-    private static void InvokeAll(ReadOnlySpan<EventHandler<T>> handlers, object? sender, T e)
+    // A dispatch at once has the same guard: one try around the loop, which resumes after the handler that threw.
+    private static void InvokeAll(EventHandler<T>[] handlers, object? sender, T e)
     {
         int i = 0;
         while (i < handlers.Length)
@@ -125,8 +210,13 @@ public sealed class EventPool<T> where T : BaseEventArgs
     /// <summary>Drops every queued event, returning the payloads to the pool.</summary>
     public void ClearQueue()
     {
-        foreach (var (_, e) in _queue) ReferencePool.ReferencePool.Release(e);
-        _queue.Clear();
+        int count = _queued;
+        _queued = 0;
+        var thread = ReferencePool.ReferencePool.ThreadMark;
+        for (int i = 0; i < count; i++) ReferencePool.ReferencePool.ReleaseEvent(_queue[i].Args, thread);
+        // What the slots still hold from earlier batches goes too; a batch being dispatched keeps its own.
+        Array.Clear(_queue);
+        if (!_dispatching) Array.Clear(_spare);
     }
 
     /// <summary>Drops every queued event and handler.</summary>
