@@ -62,6 +62,7 @@ public sealed class GameApp : IDisposable
     /// <summary>Starts a run. <paramref name="terminal"/> false keeps the terminal quiet (tests).</summary>
     public static GameApp Start(GameOptions options, bool terminal = true, string? scriptText = null)
     {
+        BootTimeline.Note("start");
         // What the command line points at is checked before any window opens.
         PrepareDataDir(options.DataDir);
         scriptText ??= options.Script is null ? null : ReadScript(options.Script);
@@ -86,9 +87,11 @@ public sealed class GameApp : IDisposable
         if (options.Quality is { } quality) StoreSetting(options.DataDir, store => store.SetInt(Constant.Setting.QualityLevel, quality));
         if (options.Language is { } language) StoreSetting(options.DataDir, store => store.SetString(Constant.Setting.Language, language));
         if (!options.Headless) WindowHost.StartupQualityLevel = ReadStoredQuality(options.DataDir);
+        BootTimeline.Note("window");
         GameHost host = options.Headless
             ? new HeadlessHost(options.Dt ?? 1.0 / 60.0)
             : new WindowHost("Corvanth", options.Width, options.Height, options.Dt);
+        BootTimeline.Note("window open");
         var app = new GameApp(options, host, log);
         app._sinks.AddRange(sinks);
         app._terminal = terminal;
@@ -107,6 +110,7 @@ public sealed class GameApp : IDisposable
             DesktopPlatform.Install(host);
             host.CloseRequestReceived += GameExit.Quit;
             app.BuildLauncher();
+            BootTimeline.Note("launcher built");
         }
         catch
         {
@@ -175,7 +179,9 @@ public sealed class GameApp : IDisposable
         try
         {
             var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
+            BootTimeline.Note("launcher parsed");
             template.Instantiate();
+            BootTimeline.Note("launcher instantiated");
             if (SceneObject.Find(FrameworkEntry.RootObjectName) is { } root)
             {
                 root.AddComponent<DesktopShortcuts>();
@@ -192,6 +198,7 @@ public sealed class GameApp : IDisposable
         if (!EngineServices.IsHeadless)
         {
             GameFontSetup.Apply();
+            BootTimeline.Note("font set");
             EngineServices.Window.SetIcon(Path.Combine(Application.ContentRoot, IconAsset));
         }
     }

@@ -28,7 +28,9 @@ public sealed class WindowHost : GameHost
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        BootTimeline.Note("InitWindow");
         Raylib.InitWindow(width, height, title);
+        BootTimeline.Note("InitWindow done");
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -38,6 +40,7 @@ public sealed class WindowHost : GameHost
         _input = new RaylibInputDevice();
         EngineServices.Input = _input;
         EngineServices.Renderer = new RaylibRenderer(msaa);
+        BootTimeline.Note("renderer made");
         EngineServices.Window = new Window.RaylibGameWindow(RequestScreenshot);
     }
 
