@@ -120,20 +120,25 @@ public sealed class GameApp : IDisposable
         return app;
     }
 
-    // The boot's frames show nothing but the loading work: run them unpaced, and hold frames to 60 a second from the
-    // first procedure past the boot on.
+    // The boot's frames show nothing but the loading work: run them unpaced, without drawing the world, and hold frames
+    // to 60 a second from the first procedure past the boot on.
     private static void PaceAfterBoot(WindowHost host)
     {
         host.PaceFrames = false;
+        var renderer = EngineServices.Renderer as Mortar.Engine.Rendering.RaylibRenderer;
+        if (renderer is not null) renderer.HideWorld = InBoot;
         void Check()
         {
-            if (GameEntry.Procedure?.CurrentProcedure is null or ProcedureLaunch or ProcedureSplash or ProcedureCheckVersion
-                or ProcedurePreload or ProcedureChangeScene) return;
+            if (InBoot()) return;
             host.PaceFrames = true;
+            if (renderer is not null) renderer.HideWorld = null;
             host.FrameEnded -= Check;
         }
         host.FrameEnded += Check;
     }
+
+    private static bool InBoot() => GameEntry.Procedure?.CurrentProcedure is null or ProcedureLaunch or ProcedureSplash
+        or ProcedureCheckVersion or ProcedurePreload or ProcedureChangeScene;
 
     private static void PrepareDataDir(string dataDir)
     {

@@ -119,8 +119,9 @@ public static class GameRuns
     }
 
     /// <summary>Process start to the menu form shown, as a timeline: the boot's marks, every frame with its cost and
-    /// the procedure it ended in, and the log lines written during each frame.</summary>
-    public static string StartTimeline(int width, int height)
+    /// the procedure it ended in, and the log lines written during each frame; with <paramref name="shots"/>, every boot
+    /// frame is also saved there as a picture (which adds the saving to the times).</summary>
+    public static string StartTimeline(int width, int height, string? shots = null)
     {
         BootTimeline.Enabled = true;
         BootTimeline.Note("main");
@@ -135,6 +136,7 @@ public static class GameRuns
             for (int i = 0; i < 10_000 && !shown; i++)
             {
                 BootTimeline.Note($"frame {i}");
+                if (shots is not null && host is Mortar.Engine.Hosting.WindowHost window) window.RequestScreenshot(Path.Combine(shots, $"boot-{i:D2}.png"));
                 host.RunFrame();
                 shown = UiCommands.FindForm("UiMenuForm") is { } form && form.Handle.ActiveInHierarchy;
                 BootTimeline.Note($"frame {i} ends in {GameEntry.Procedure?.CurrentProcedure?.GetType().Name ?? "-"}{(shown ? ", menu shown" : "")}");

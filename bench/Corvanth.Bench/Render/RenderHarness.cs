@@ -263,7 +263,7 @@ public static class RenderHarness
                 result["ms"] = GameRuns.StartToMenuMs(int.Parse(a[1], CultureInfo.InvariantCulture), int.Parse(a[2], CultureInfo.InvariantCulture));
                 break;
             case "start-timeline":
-                result["timeline"] = GameRuns.StartTimeline(int.Parse(a[1], CultureInfo.InvariantCulture), int.Parse(a[2], CultureInfo.InvariantCulture));
+                result["timeline"] = GameRuns.StartTimeline(int.Parse(a[1], CultureInfo.InvariantCulture), int.Parse(a[2], CultureInfo.InvariantCulture), a.Length > 3 ? a[3] : null);
                 break;
             case "baseline":
                 {

@@ -92,6 +92,7 @@ public sealed class WindowHost : GameHost
     /// <inheritdoc/>
     protected override void Present()
     {
+        BootTimeline.Note("draw");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(18, 22, 30, 255));
         EngineServices.Renderer.Render(World);
@@ -100,6 +101,7 @@ public sealed class WindowHost : GameHost
             _pendingScreenshot = null;
             TrySaveScreenshot(path);
         }
+        BootTimeline.Note("present");
         Raylib.EndDrawing();
     }
 
