@@ -83,14 +83,34 @@ public sealed class GameApp : IDisposable
         Application.PersistentDataPath = options.DataDir;
         Application.ContentRoot = options.ContentRoot ?? AppContext.BaseDirectory;
         if (options.Seed is { } seed) EngineRandom.Seed(seed);
+        var work = BootWork.Begin(Application.ContentRoot, window: !options.Headless);
 
-        if (options.Quality is { } quality) StoreSetting(options.DataDir, store => store.SetInt(Constant.Setting.QualityLevel, quality));
-        if (options.Language is { } language) StoreSetting(options.DataDir, store => store.SetString(Constant.Setting.Language, language));
-        if (!options.Headless) WindowHost.StartupQualityLevel = ReadStoredQuality(options.DataDir);
+        void StoreOptions()
+        {
+            if (options.Quality is { } quality) StoreSetting(options.DataDir, store => store.SetInt(Constant.Setting.QualityLevel, quality));
+            if (options.Language is { } language) StoreSetting(options.DataDir, store => store.SetString(Constant.Setting.Language, language));
+        }
+        // Only multisampling makes the window depend on the stored quality; otherwise storing what the command line
+        // asks for overlaps the window's creation (the game reads the settings after it).
+        Task? storing = null;
+        if (options.Headless || WindowHost.PreferMultisampling) StoreOptions();
+        else storing = Task.Run(StoreOptions);
+        if (!options.Headless && WindowHost.PreferMultisampling) WindowHost.StartupQualityLevel = ReadStoredQuality(options.DataDir);
         BootTimeline.Note("window");
-        GameHost host = options.Headless
-            ? new HeadlessHost(options.Dt ?? 1.0 / 60.0)
-            : new WindowHost("Corvanth", options.Width, options.Height, options.Dt);
+        GameHost host;
+        try
+        {
+            host = options.Headless
+                ? new HeadlessHost(options.Dt ?? 1.0 / 60.0)
+                : new WindowHost("Corvanth", options.Width, options.Height, options.Dt);
+        }
+        catch
+        {
+            // What the command line asked to store is written before the failure is reported.
+            ((IAsyncResult?)storing)?.AsyncWaitHandle.WaitOne();
+            throw;
+        }
+        storing?.GetAwaiter().GetResult();
         BootTimeline.Note("window open");
         var app = new GameApp(options, host, log);
         app._sinks.AddRange(sinks);
@@ -109,7 +129,7 @@ public sealed class GameApp : IDisposable
             }
             DesktopPlatform.Install(host);
             host.CloseRequestReceived += GameExit.Quit;
-            app.BuildLauncher();
+            app.BuildLauncher(work);
             BootTimeline.Note("launcher built");
         }
         catch
@@ -176,14 +196,13 @@ public sealed class GameApp : IDisposable
         store.Save();
     }
 
-    private void BuildLauncher()
+    private void BuildLauncher(BootWork work)
     {
         // Templates name game types by full name; make sure the game's assembly is loaded to find them.
         _ = typeof(GameEntry).Assembly;
-        var path = Path.Combine(Application.ContentRoot, LauncherAsset);
         try
         {
-            var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
+            var template = work.Launcher();
             BootTimeline.Note("launcher parsed");
             template.Instantiate();
             BootTimeline.Note("launcher instantiated");
@@ -202,7 +221,7 @@ public sealed class GameApp : IDisposable
         FrameworkEntry.GetComponent<Mortar.Framework.Resource.ResourceComponent>()?.RegisterDecoder(".png", Mortar.Framework.UI.SpriteDecoder.Instance);
         if (!EngineServices.IsHeadless)
         {
-            GameFontSetup.Apply();
+            GameFontSetup.Apply(work.Glyphs()!);
             BootTimeline.Note("font set");
             EngineServices.Window.SetIcon(Path.Combine(Application.ContentRoot, IconAsset));
         }
