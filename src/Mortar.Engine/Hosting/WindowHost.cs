@@ -20,17 +20,10 @@ public sealed class WindowHost : GameHost
 
     /// <summary>Opens the window.</summary>
     public WindowHost(string title, int width = 1280, int height = 720, double? fixedFrameSeconds = null)
+        : base(() => Open(title, width, height))
     {
         FixedFrameSeconds = fixedFrameSeconds;
-        // Multisampling can only be asked for before the window exists.
-        bool msaa = PreferMultisampling && RenderQuality.ForLevel(StartupQualityLevel).AntiAliasing;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        BootTimeline.Note("InitWindow");
-        Raylib.InitWindow(width, height, title);
-        BootTimeline.Note("InitWindow done");
+        bool msaa = Multisampled;
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -42,6 +35,20 @@ public sealed class WindowHost : GameHost
         EngineServices.Renderer = new RaylibRenderer(msaa);
         BootTimeline.Note("renderer made");
         EngineServices.Window = new Window.RaylibGameWindow(RequestScreenshot);
+    }
+
+    // Multisampling can only be asked for before the window exists.
+    private static bool Multisampled => PreferMultisampling && RenderQuality.ForLevel(StartupQualityLevel).AntiAliasing;
+
+    private static void Open(string title, int width, int height)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Multisampled) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        BootTimeline.Note("InitWindow");
+        Raylib.InitWindow(width, height, title);
+        BootTimeline.Note("InitWindow done");
     }
 
     /// <summary>Whether frames are held to 60 a second (the default). Loading frames that only wait for work are better
