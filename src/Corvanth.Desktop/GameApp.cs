@@ -141,17 +141,25 @@ public sealed class GameApp : IDisposable
         return app;
     }
 
-    // The boot's frames show nothing but the loading work: run them unpaced, without drawing the world, and hold frames
-    // to 60 a second from the first procedure past the boot on.
+    // The boot's frames show nothing but the loading work: run them unpaced, without drawing the world, and draw only
+    // those that show something new (the first picture, the loading screen, an error screen); frames are drawn and held
+    // to 60 a second from the end of the first procedure past the boot on (its first frame has no form to show yet).
     private static void PaceAfterBoot(WindowHost host)
     {
         host.PaceFrames = false;
         var renderer = EngineServices.Renderer as Mortar.Engine.Rendering.RaylibRenderer;
         if (renderer is not null) renderer.HideWorld = InBoot;
+        bool drawn = false;
+        host.KeepPicture = () =>
+        {
+            if (!drawn) return !(drawn = true);
+            return BootErrorScreen.Current is null && GameEntry.UI?.GetAllLoadedUIForms().Length == 0;
+        };
         void Check()
         {
             if (InBoot()) return;
             host.PaceFrames = true;
+            host.KeepPicture = null;
             if (renderer is not null) renderer.HideWorld = null;
             host.FrameEnded -= Check;
         }

@@ -96,10 +96,25 @@ public sealed class WindowHost : GameHost
         return FixedFrameSeconds ?? dt;
     }
 
+    /// <summary>Asked before each frame is drawn: true leaves the last picture on screen (the frame runs but is not drawn),
+    /// for frames that would show nothing new, such as loading work behind a picture that does not change.</summary>
+    public Func<bool>? KeepPicture { get; set; }
+
+    /// <summary>Frames drawn and shown so far (frames that kept the last picture are not counted).</summary>
+    public long FramesDrawn { get; private set; }
+
     /// <inheritdoc/>
     protected override void Present()
     {
+        if (_pendingScreenshot is null && KeepPicture?.Invoke() == true)
+        {
+            // The window's events are still read, as a drawn frame would.
+            Raylib.PollInputEvents();
+            BootTimeline.Note("picture kept");
+            return;
+        }
         BootTimeline.Note("draw");
+        FramesDrawn++;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(18, 22, 30, 255));
         EngineServices.Renderer.Render(World);
