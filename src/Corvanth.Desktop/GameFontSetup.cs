@@ -11,9 +11,6 @@ public static class GameFontSetup
 {
     private static readonly string[] FontFiles = { "Assets/GameMain/Fonts/GameFont.otf", "Assets/GameMain/Fonts/GameFont.ttf" };
 
-    /// <summary>Sets the default UI font, when the font file is there.</summary>
-    public static void Apply() => Apply(CollectCodepoints(Application.ContentRoot));
-
     /// <summary>Sets the default UI font for characters already collected, when the font file is there.</summary>
     public static void Apply(HashSet<int> codepoints)
     {

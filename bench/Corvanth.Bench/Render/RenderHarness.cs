@@ -65,7 +65,7 @@ public static class RenderHarness
             {
                 Log("publishing the bench with the game's publish profile");
                 var exe = StartBuild.Publish(published);
-                Console.Write(Spawn(exe, "start-timeline", "1280", "720")["timeline"]!.GetValue<string>());
+                Console.Write(SpawnFrom(exe, "start-timeline", "1280", "720")["timeline"]!.GetValue<string>());
                 return 0;
             }
             finally { if (Directory.Exists(published)) Directory.Delete(published, true); }
@@ -87,8 +87,8 @@ public static class RenderHarness
                 for (int run = 1; run <= runs; run++)
                 {
                     Log($"run {run} of {runs}");
-                    var bare = Spawn(startExe, "bare-start", "1280", "720");
-                    var ours = Spawn(startExe, "start", "1280", "720");
+                    var bare = SpawnFrom(startExe, "bare-start", "1280", "720");
+                    var ours = SpawnFrom(startExe, "start", "1280", "720");
                     Add("start.bare_first_frame_ms", bare["ms"]!.GetValue<double>());
                     Add("start.menu_shown_ms", ours["ms"]!.GetValue<double>());
                     Add("start.ratio", ours["ms"]!.GetValue<double>() / bare["ms"]!.GetValue<double>());
@@ -225,9 +225,9 @@ public static class RenderHarness
             Console.WriteLine($"// written to {Path.GetFullPath(output)}");
         }
 
-        private static JsonNode Spawn(params string[] args) => Spawn(Environment.ProcessPath!, args);
+        private static JsonNode Spawn(params string[] args) => SpawnFrom(Environment.ProcessPath!, args);
 
-        private static JsonNode Spawn(string exe, params string[] args)
+        private static JsonNode SpawnFrom(string exe, params string[] args)
         {
             var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(exe) == "dotnet") info.ArgumentList.Add(typeof(RenderHarness).Assembly.Location);
