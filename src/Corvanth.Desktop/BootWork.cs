@@ -1,4 +1,3 @@
-using Mortar.Engine.Audio;
 using Mortar.Engine.Serialization;
 
 namespace Corvanth.Desktop;
@@ -6,23 +5,19 @@ namespace Corvanth.Desktop;
 /// <summary>
 /// The start's work that needs no window, begun on workers before the window is made so that it runs while the
 /// window is being created: reading the start-up scene's template, collecting the characters the UI font must hold,
-/// opening the sound device, and the first reading of the build information's kind of JSON (which builds the
-/// reader's picture of that type once). Failures come out where the work is taken, as if it had been done there.
+/// and the first reading of the build information's kind of JSON (which builds the reader's picture of that type once).
+/// Failures come out where the work is taken, as if it had been done there.
 /// </summary>
 internal sealed class BootWork
 {
     private readonly Task<ObjectTemplate> _launcher;
     private readonly Task<HashSet<int>>? _glyphs;
 
-    private BootWork(Task<ObjectTemplate> launcher, Task<HashSet<int>>? glyphs, Task? audio)
+    private BootWork(Task<ObjectTemplate> launcher, Task<HashSet<int>>? glyphs)
     {
         _launcher = launcher;
         _glyphs = glyphs;
-        Audio = audio;
     }
-
-    /// <summary>The sound device being opened (null without a window).</summary>
-    public Task? Audio { get; }
 
     /// <summary>Starts the work; <paramref name="window"/> false leaves out what only a window needs (the font's glyphs).</summary>
     public static BootWork Begin(string contentRoot, bool window)
@@ -31,7 +26,7 @@ internal sealed class BootWork
         var launcher = Task.Run(() => ObjectTemplate.Parse("Launcher", File.ReadAllText(launcherPath)));
         var glyphs = window ? Task.Run(() => GameFontSetup.CollectCodepoints(contentRoot)) : null;
         _ = Task.Run(() => new GameJsonHelper().ToObject<BuildInfo>("{}"));
-        return new BootWork(launcher, glyphs, window ? RaylibAudioDevice.BeginOpening() : null);
+        return new BootWork(launcher, glyphs);
     }
 
     /// <summary>The start-up scene's template; throws what reading and parsing it threw.</summary>

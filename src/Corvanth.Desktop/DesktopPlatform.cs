@@ -11,17 +11,16 @@ public static class DesktopPlatform
 {
     /// <summary>
     /// Makes a <see cref="DesktopActivity"/> the native layer's current activity and, in a window, opens the sound
-    /// device (without a sound card the game goes on silently), or takes the one <paramref name="audioOpening"/>
-    /// (<see cref="RaylibAudioDevice.BeginOpening"/>) is opening. Returns the activity.
+    /// device (without a sound card the game goes on silently). Returns the activity.
     /// </summary>
-    public static DesktopActivity Install(GameHost host, Task? audioOpening = null)
+    public static DesktopActivity Install(GameHost host)
     {
         var activity = new DesktopActivity(host.World);
         NativePlayer.SetCurrentActivity(activity);
         if (host is WindowHost)
         {
             EngineServices.Audio.Dispose();
-            EngineServices.Audio = audioOpening is null ? RaylibAudioDevice.TryCreate() : RaylibAudioDevice.TryCreate(audioOpening);
+            EngineServices.Audio = RaylibAudioDevice.TryCreate();
         }
         return activity;
     }

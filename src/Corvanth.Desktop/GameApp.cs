@@ -108,7 +108,6 @@ public sealed class GameApp : IDisposable
         {
             // What the command line asked to store is written before the failure is reported.
             ((IAsyncResult?)storing)?.AsyncWaitHandle.WaitOne();
-            if (work.Audio is { } audio) Mortar.Engine.Audio.RaylibAudioDevice.Abandon(audio);
             throw;
         }
         storing?.GetAwaiter().GetResult();
@@ -128,7 +127,7 @@ public sealed class GameApp : IDisposable
                 app.Script = script;
                 host.FrameEnded += script.OnFrame;
             }
-            DesktopPlatform.Install(host, work.Audio);
+            DesktopPlatform.Install(host);
             host.CloseRequestReceived += GameExit.Quit;
             app.BuildLauncher(work);
             BootTimeline.Note("launcher built");

@@ -41,29 +41,6 @@ public sealed class RaylibAudioDevice : IAudioDevice
     {
         if (EngineServices.IsHeadless) return new NullAudioDevice();
         Raylib.InitAudioDevice();
-        return Opened();
-    }
-
-    /// <summary>Starts opening raylib's audio device on a worker: it needs no window and a sound server may be slow to
-    /// answer, so a window host's start opens it while the window is being made. Only for a window host.</summary>
-    public static Task BeginOpening() => Task.Run(Raylib.InitAudioDevice);
-
-    /// <summary>The device <see cref="BeginOpening"/> opened, once it is open (silent without a usable output).</summary>
-    public static IAudioDevice TryCreate(Task opening)
-    {
-        opening.GetAwaiter().GetResult();
-        return Opened();
-    }
-
-    /// <summary>Closes a device <see cref="BeginOpening"/> opened that no run took (the window did not open).</summary>
-    public static void Abandon(Task opening)
-    {
-        ((IAsyncResult)opening).AsyncWaitHandle.WaitOne();
-        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
-    }
-
-    private static RaylibAudioDevice Opened()
-    {
         if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice(ready: true);
         EngineLog.Write(LogChannel, LogLevel.Info, UnavailableMessage);
         return new RaylibAudioDevice(ready: false);
