@@ -11,7 +11,6 @@ public static class BootTimeline
     private static readonly object Lock = new();
     private static readonly List<Mark> Marks = new();
 
-    /// <summary>One mark: milliseconds since the process started, the thread and what was reached.</summary>
     /// <summary>One mark: milliseconds since the process started, the thread, what was reached, and how long this
     /// thread had spent compiling methods by then.</summary>
     public readonly record struct Mark(double Ms, int Thread, string Label, double JitMs);
