@@ -5,7 +5,8 @@ namespace Corvanth.Desktop;
 /// <summary>
 /// The start's work that needs no window, begun on workers before the window is made so that it runs while the
 /// window is being created: reading the start-up scene's template, collecting the characters the UI font must hold,
-/// and the first reading of the build information's kind of JSON (which builds the reader's picture of that type once).
+/// and a first use of the JSON reader on the build information's type and of the XML reader and its queries (which
+/// builds what both readers make once per process, for the boot's own readings of the build information and dictionary).
 /// Failures come out where the work is taken, as if it had been done there.
 /// </summary>
 internal sealed class BootWork
@@ -26,6 +27,12 @@ internal sealed class BootWork
         var launcher = Task.Run(() => ObjectTemplate.Parse("Launcher", File.ReadAllText(launcherPath)));
         var glyphs = window ? Task.Run(() => GameFontSetup.CollectCodepoints(contentRoot)) : null;
         _ = Task.Run(() => new GameJsonHelper().ToObject<BuildInfo>("{}"));
+        _ = Task.Run(() =>
+        {
+            var xml = new System.Xml.XmlDocument { XmlResolver = null };
+            xml.LoadXml("<Dictionaries><Dictionary Language=\"English\"><String Key=\"k\" Value=\"v\" /></Dictionary></Dictionaries>");
+            return xml.SelectSingleNode("Dictionaries");
+        });
         return new BootWork(launcher, glyphs);
     }
 
