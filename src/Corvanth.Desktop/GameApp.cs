@@ -62,6 +62,7 @@ public sealed class GameApp : IDisposable
     /// <summary>Starts a run. <paramref name="terminal"/> false keeps the terminal quiet (tests).</summary>
     public static GameApp Start(GameOptions options, bool terminal = true, string? scriptText = null)
     {
+        BootTimeline.Note("start");
         // What the command line points at is checked before any window opens.
         PrepareDataDir(options.DataDir);
         scriptText ??= options.Script is null ? null : ReadScript(options.Script);
@@ -82,13 +83,35 @@ public sealed class GameApp : IDisposable
         Application.PersistentDataPath = options.DataDir;
         Application.ContentRoot = options.ContentRoot ?? AppContext.BaseDirectory;
         if (options.Seed is { } seed) EngineRandom.Seed(seed);
+        var work = BootWork.Begin(Application.ContentRoot, window: !options.Headless);
 
-        if (options.Quality is { } quality) StoreSetting(options.DataDir, store => store.SetInt(Constant.Setting.QualityLevel, quality));
-        if (options.Language is { } language) StoreSetting(options.DataDir, store => store.SetString(Constant.Setting.Language, language));
-        if (!options.Headless) WindowHost.StartupQualityLevel = ReadStoredQuality(options.DataDir);
-        GameHost host = options.Headless
-            ? new HeadlessHost(options.Dt ?? 1.0 / 60.0)
-            : new WindowHost("Corvanth", options.Width, options.Height, options.Dt);
+        void StoreOptions()
+        {
+            if (options.Quality is { } quality) StoreSetting(options.DataDir, store => store.SetInt(Constant.Setting.QualityLevel, quality));
+            if (options.Language is { } language) StoreSetting(options.DataDir, store => store.SetString(Constant.Setting.Language, language));
+        }
+        // Only multisampling makes the window depend on the stored quality; otherwise storing what the command line
+        // asks for overlaps the window's creation (the game reads the settings after it).
+        Task? storing = null;
+        if (options.Headless || WindowHost.PreferMultisampling) StoreOptions();
+        else storing = Task.Run(StoreOptions);
+        if (!options.Headless && WindowHost.PreferMultisampling) WindowHost.StartupQualityLevel = ReadStoredQuality(options.DataDir);
+        BootTimeline.Note("window");
+        GameHost host;
+        try
+        {
+            host = options.Headless
+                ? new HeadlessHost(options.Dt ?? 1.0 / 60.0)
+                : new WindowHost("Corvanth", options.Width, options.Height, options.Dt);
+        }
+        catch
+        {
+            // What the command line asked to store is written before the failure is reported.
+            ((IAsyncResult?)storing)?.AsyncWaitHandle.WaitOne();
+            throw;
+        }
+        storing?.GetAwaiter().GetResult();
+        BootTimeline.Note("window open");
         var app = new GameApp(options, host, log);
         app._sinks.AddRange(sinks);
         app._terminal = terminal;
@@ -106,7 +129,8 @@ public sealed class GameApp : IDisposable
             }
             DesktopPlatform.Install(host);
             host.CloseRequestReceived += GameExit.Quit;
-            app.BuildLauncher();
+            app.BuildLauncher(work);
+            BootTimeline.Note("launcher built");
         }
         catch
         {
@@ -116,20 +140,33 @@ public sealed class GameApp : IDisposable
         return app;
     }
 
-    // The boot's frames show nothing but the loading work: run them unpaced, and hold frames to 60 a second from the
-    // first procedure past the boot on.
+    // The boot's frames show nothing but the loading work: run them unpaced, without drawing the world, and draw only
+    // those that show something new (the first picture, the loading screen, an error screen); frames are drawn and held
+    // to 60 a second from the end of the first procedure past the boot on (its first frame has no form to show yet).
     private static void PaceAfterBoot(WindowHost host)
     {
         host.PaceFrames = false;
+        var renderer = EngineServices.Renderer as Mortar.Engine.Rendering.RaylibRenderer;
+        if (renderer is not null) renderer.HideWorld = InBoot;
+        bool drawn = false;
+        host.KeepPicture = () =>
+        {
+            if (!drawn) return !(drawn = true);
+            return BootErrorScreen.Current is null && GameEntry.UI?.GetAllLoadedUIForms().Length == 0;
+        };
         void Check()
         {
-            if (GameEntry.Procedure?.CurrentProcedure is null or ProcedureLaunch or ProcedureSplash or ProcedureCheckVersion
-                or ProcedurePreload or ProcedureChangeScene) return;
+            if (InBoot()) return;
             host.PaceFrames = true;
+            host.KeepPicture = null;
+            if (renderer is not null) renderer.HideWorld = null;
             host.FrameEnded -= Check;
         }
         host.FrameEnded += Check;
     }
+
+    private static bool InBoot() => GameEntry.Procedure?.CurrentProcedure is null or ProcedureLaunch or ProcedureSplash
+        or ProcedureCheckVersion or ProcedurePreload or ProcedureChangeScene;
 
     private static void PrepareDataDir(string dataDir)
     {
@@ -167,15 +204,16 @@ public sealed class GameApp : IDisposable
         store.Save();
     }
 
-    private void BuildLauncher()
+    private void BuildLauncher(BootWork work)
     {
         // Templates name game types by full name; make sure the game's assembly is loaded to find them.
         _ = typeof(GameEntry).Assembly;
-        var path = Path.Combine(Application.ContentRoot, LauncherAsset);
         try
         {
-            var template = ObjectTemplate.Parse("Launcher", File.ReadAllText(path));
+            var template = work.Launcher();
+            BootTimeline.Note("launcher parsed");
             template.Instantiate();
+            BootTimeline.Note("launcher instantiated");
             if (SceneObject.Find(FrameworkEntry.RootObjectName) is { } root)
             {
                 root.AddComponent<DesktopShortcuts>();
@@ -191,7 +229,8 @@ public sealed class GameApp : IDisposable
         FrameworkEntry.GetComponent<Mortar.Framework.Resource.ResourceComponent>()?.RegisterDecoder(".png", Mortar.Framework.UI.SpriteDecoder.Instance);
         if (!EngineServices.IsHeadless)
         {
-            GameFontSetup.Apply();
+            GameFontSetup.Apply(work.Glyphs()!);
+            BootTimeline.Note("font set");
             EngineServices.Window.SetIcon(Path.Combine(Application.ContentRoot, IconAsset));
         }
     }

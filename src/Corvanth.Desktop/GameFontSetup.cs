@@ -11,8 +11,8 @@ public static class GameFontSetup
 {
     private static readonly string[] FontFiles = { "Assets/GameMain/Fonts/GameFont.otf", "Assets/GameMain/Fonts/GameFont.ttf" };
 
-    /// <summary>Sets the default UI font, when the font file is there.</summary>
-    public static void Apply()
+    /// <summary>Sets the default UI font for characters already collected, when the font file is there.</summary>
+    public static void Apply(HashSet<int> codepoints)
     {
         var font = FontFiles.Select(f => Path.Combine(Application.ContentRoot, f)).FirstOrDefault(File.Exists);
         if (font is null)
@@ -20,12 +20,16 @@ public static class GameFontSetup
             Debug.LogWarning("The game font is missing; the built-in Latin font is used.");
             return;
         }
-        UiFonts.SetDefault(font, Corpus());
+        UiFonts.SetDefault(font, codepoints);
     }
 
-    private static IEnumerable<string?> Corpus()
+    /// <summary>The characters of every text under the content root's game folder and of the game's resources.
+    /// Only reads files, so it may run on a worker.</summary>
+    public static HashSet<int> CollectCodepoints(string contentRoot) => UiFonts.CollectCodepoints(Corpus(contentRoot));
+
+    private static IEnumerable<string?> Corpus(string contentRoot)
     {
-        var root = Path.Combine(Application.ContentRoot, "Assets/GameMain");
+        var root = Path.Combine(contentRoot, "Assets/GameMain");
         foreach (var pattern in new[] { "*.txt", "*.prefab", "*.scene", "*.xml" })
             foreach (var file in Directory.EnumerateFiles(root, pattern, SearchOption.AllDirectories))
                 yield return File.ReadAllText(file);

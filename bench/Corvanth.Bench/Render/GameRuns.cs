@@ -118,6 +118,48 @@ public static class GameRuns
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>Process start to the menu form shown, as a timeline: the boot's marks, every frame with its cost and
+    /// the procedure it ended in, and the log lines written during each frame; with <paramref name="shots"/>, every boot
+    /// frame is also saved there as a picture (which adds the saving to the times).</summary>
+    public static string StartTimeline(int width, int height, string? shots = null)
+    {
+        BootTimeline.Enabled = true;
+        BootTimeline.Note("main");
+        var dir = TempDir();
+        var sb = new System.Text.StringBuilder();
+        try
+        {
+            using var app = GameApp.Start(new GameOptions { DataDir = dir, Seed = 7, Quality = 5, Width = width, Height = height }, terminal: false);
+            var host = app.Host;
+            EngineLog.LineWritten += (_, _, message) => BootTimeline.Note("  log: " + (message.Length > 90 ? message[..90] : message));
+            bool shown = false;
+            for (int i = 0; i < 10_000 && !shown; i++)
+            {
+                BootTimeline.Note($"frame {i}");
+                if (shots is not null && host is Mortar.Engine.Hosting.WindowHost window) window.RequestScreenshot(Path.Combine(shots, $"boot-{i:D2}.png"));
+                host.RunFrame();
+                shown = UiCommands.FindForm("UiMenuForm") is { } form && form.Handle.ActiveInHierarchy;
+                BootTimeline.Note($"frame {i} ends in {GameEntry.Procedure?.CurrentProcedure?.GetType().Name ?? "-"}{(shown ? ", menu shown" : "")}");
+            }
+            sb.Append("      ms    step   jit  jit∑  thread  mark\n");
+            double last = 0;
+            var lastJit = new Dictionary<int, double>();
+            foreach (var m in BootTimeline.Snapshot())
+            {
+                double jit = m.JitMs - lastJit.GetValueOrDefault(m.Thread);
+                lastJit[m.Thread] = m.JitMs;
+                sb.Append(CultureInfo.InvariantCulture, $"{m.Ms,8:F1} {m.Ms - last,7:F1} {jit,5:F1} {m.JitMs,6:F1}  t{m.Thread,-3}  {m.Label}\n");
+                last = m.Ms;
+            }
+            return sb.ToString();
+        }
+        finally
+        {
+            BootTimeline.Enabled = false;
+            Directory.Delete(dir, true);
+        }
+    }
+
     public readonly record struct WalkRun(int Frames, long MedianBytes, double MeanBytes, long MaxBytes, int AllocatingFrames, int Gen0, float Walked, string FirstAllocating);
 
     /// <summary>Headless: the player walks in a circle (forward and turning held) for this many frames.</summary>

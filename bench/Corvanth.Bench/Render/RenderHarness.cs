@@ -10,7 +10,9 @@ namespace Corvanth.Bench.Render;
 /// The rendering harness: runs the game and the bare baseline program in turn, each measurement in a fresh child
 /// process, several times, and prints medians with min and max; writes the same figures as JSON.
 /// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Corvanth.Bench -- render</c>
-/// Options: --runs N (3), --frames N (90 measured frames per window run), --out FILE (render-results.json).
+/// Options: --runs N (3), --frames N (90 measured frames per window run), --out FILE (render-results.json),
+/// --start-only (only the start figure, written only with --out), --start-timeline (where one start's time goes).
+/// The start figure runs a copy of this bench published with the game's publish profile (see <see cref="StartBuild"/>).
 /// </summary>
 public static class RenderHarness
 {
@@ -22,7 +24,8 @@ public static class RenderHarness
     {
         if (args.Length > 0 && args[0] == "child") return Child(args[1..]);
         int runs = 3, frames = 90;
-        string output = "render-results.json";
+        string? output = null;
+        bool startOnly = false, timeline = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,7 +33,9 @@ public static class RenderHarness
                 case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--out": output = args[++i]; break;
-                default: Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --runs N, --frames N, --out FILE."); return 2;
+                case "--start-only": startOnly = true; break;
+                case "--start-timeline": timeline = true; break;
+                default: Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --runs N, --frames N, --out FILE, --start-only, --start-timeline."); return 2;
             }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -38,10 +43,11 @@ public static class RenderHarness
             Console.Error.WriteLine("The harness opens windows; run it under a display, e.g. xvfb-run -a -s \"-screen 0 1920x1080x24\" ...");
             return 2;
         }
-        return new Parent(runs, frames, output).Run();
+        if (timeline) return Parent.Timeline();
+        return new Parent(runs, frames, startOnly ? output : output ?? "render-results.json").Run(startOnly);
     }
 
-    private sealed class Parent(int runs, int frames, string output)
+    private sealed class Parent(int runs, int frames, string? output)
     {
         private readonly Dictionary<string, List<double>> _figures = new();
         private readonly Dictionary<string, string> _notes = new();
@@ -52,21 +58,41 @@ public static class RenderHarness
             list.Add(value);
         }
 
-        public int Run()
+        public static int Timeline()
         {
-            var drawList = Path.Combine(Path.GetTempPath(), $"corvanth-drawlist-{Environment.ProcessId}.json");
+            var published = Path.Combine(Path.GetTempPath(), $"corvanth-start-{Environment.ProcessId}");
             try
             {
-                Log("capturing the unbatched quality-5 draw list of the start view");
-                Spawn("capture", drawList, "1.7777778");
+                Log("publishing the bench with the game's publish profile");
+                var exe = StartBuild.Publish(published);
+                Console.Write(SpawnFrom(exe, "start-timeline", "1280", "720")["timeline"]!.GetValue<string>());
+                return 0;
+            }
+            finally { if (Directory.Exists(published)) Directory.Delete(published, true); }
+        }
+
+        public int Run(bool startOnly)
+        {
+            var drawList = Path.Combine(Path.GetTempPath(), $"corvanth-drawlist-{Environment.ProcessId}.json");
+            var published = Path.Combine(Path.GetTempPath(), $"corvanth-start-{Environment.ProcessId}");
+            try
+            {
+                Log("publishing the bench with the game's publish profile, for the start figure");
+                var startExe = StartBuild.Publish(published);
+                if (!startOnly)
+                {
+                    Log("capturing the unbatched quality-5 draw list of the start view");
+                    Spawn("capture", drawList, "1.7777778");
+                }
                 for (int run = 1; run <= runs; run++)
                 {
                     Log($"run {run} of {runs}");
-                    var bare = Spawn("bare-start", "1280", "720");
-                    var ours = Spawn("start", "1280", "720");
+                    var bare = SpawnFrom(startExe, "bare-start", "1280", "720");
+                    var ours = SpawnFrom(startExe, "start", "1280", "720");
                     Add("start.bare_first_frame_ms", bare["ms"]!.GetValue<double>());
                     Add("start.menu_shown_ms", ours["ms"]!.GetValue<double>());
                     Add("start.ratio", ours["ms"]!.GetValue<double>() / bare["ms"]!.GetValue<double>());
+                    if (startOnly) continue;
                     foreach (var (w, h) in Sizes)
                     {
                         string size = $"{w}x{h}";
@@ -102,15 +128,22 @@ public static class RenderHarness
                     Add("walk.metres_walked", walk["walked"]!.GetValue<double>());
                     _notes["walk.first_allocating_frames"] = walk["first_allocating"]!.GetValue<string>();
                 }
-                _notes["static_batch"] = Spawn("batch-stats")["stats"]!.GetValue<string>();
-                Log("data tables and events, alternating in one process");
-                var micro = Spawn("micro");
-                foreach (var (k, v) in micro.AsObject())
-                    foreach (var x in v!.AsArray()) Add(k, x!.GetValue<double>());
+                if (!startOnly)
+                {
+                    _notes["static_batch"] = Spawn("batch-stats")["stats"]!.GetValue<string>();
+                    Log("data tables and events, alternating in one process");
+                    var micro = Spawn("micro");
+                    foreach (var (k, v) in micro.AsObject())
+                        foreach (var x in v!.AsArray()) Add(k, x!.GetValue<double>());
+                }
             }
-            finally { File.Delete(drawList); }
-            Print();
-            Save();
+            finally
+            {
+                File.Delete(drawList);
+                if (Directory.Exists(published)) Directory.Delete(published, true);
+            }
+            Print(startOnly);
+            if (output is not null) Save(output);
             return 0;
         }
 
@@ -129,7 +162,7 @@ public static class RenderHarness
             return $"{m.ToString(format, CultureInfo.InvariantCulture)} ({lo.ToString(format, CultureInfo.InvariantCulture)}–{hi.ToString(format, CultureInfo.InvariantCulture)})";
         }
 
-        private void Print()
+        private void Print(bool startOnly)
         {
             var sb = new StringBuilder();
             sb.AppendLine();
@@ -137,6 +170,12 @@ public static class RenderHarness
             sb.AppendLine();
             sb.AppendLine("| Figure | Ours | Baseline | Ours ÷ baseline | Goal |");
             sb.AppendLine("|---|---:|---:|---:|---|");
+            if (startOnly)
+            {
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| Process start to menu shown / bare window's first frame (ms) | {Cell("start.menu_shown_ms", "F0")} | {Cell("start.bare_first_frame_ms", "F0")} | {Cell("start.ratio", "F2")} | ≤ 2 |");
+                Console.WriteLine(sb.ToString());
+                return;
+            }
             foreach (var (w, h) in Sizes)
             {
                 string s = $"{w}x{h}";
@@ -163,7 +202,7 @@ public static class RenderHarness
             Console.WriteLine(sb.ToString());
         }
 
-        private void Save()
+        private void Save(string output)
         {
             var root = new JsonObject
             {
@@ -186,9 +225,10 @@ public static class RenderHarness
             Console.WriteLine($"// written to {Path.GetFullPath(output)}");
         }
 
-        private static JsonNode Spawn(params string[] args)
+        private static JsonNode Spawn(params string[] args) => SpawnFrom(Environment.ProcessPath!, args);
+
+        private static JsonNode SpawnFrom(string exe, params string[] args)
         {
-            var exe = Environment.ProcessPath!;
             var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             if (Path.GetFileNameWithoutExtension(exe) == "dotnet") info.ArgumentList.Add(typeof(RenderHarness).Assembly.Location);
             info.ArgumentList.Add("render");
@@ -221,6 +261,9 @@ public static class RenderHarness
                 break;
             case "start":
                 result["ms"] = GameRuns.StartToMenuMs(int.Parse(a[1], CultureInfo.InvariantCulture), int.Parse(a[2], CultureInfo.InvariantCulture));
+                break;
+            case "start-timeline":
+                result["timeline"] = GameRuns.StartTimeline(int.Parse(a[1], CultureInfo.InvariantCulture), int.Parse(a[2], CultureInfo.InvariantCulture), a.Length > 3 ? a[3] : null);
                 break;
             case "baseline":
                 {

@@ -12,10 +12,20 @@ public abstract class GameHost : IDisposable
     private bool _disposed;
 
     /// <summary>Creates the host and its world in a new run (the previous run, if still current, ends).</summary>
-    protected GameHost()
+    protected GameHost() : this(null) { }
+
+    /// <summary>Creates the host and its world in a new run; <paramref name="whileWorldIsMade"/> runs on this thread
+    /// meanwhile, with the world made on a worker (a window host opens its window then, which takes a while).</summary>
+    protected GameHost(Action? whileWorldIsMade)
     {
         Context = RunContext.Begin();
-        World = new World();
+        if (whileWorldIsMade is null) World = new World();
+        else
+        {
+            var making = Task.Run(() => new World());
+            try { whileWorldIsMade(); }
+            finally { World = making.GetAwaiter().GetResult(); }
+        }
         Loop = new GameLoop(World);
     }
 

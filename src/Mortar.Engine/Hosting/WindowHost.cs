@@ -20,15 +20,10 @@ public sealed class WindowHost : GameHost
 
     /// <summary>Opens the window.</summary>
     public WindowHost(string title, int width = 1280, int height = 720, double? fixedFrameSeconds = null)
+        : base(() => Open(title, width, height))
     {
         FixedFrameSeconds = fixedFrameSeconds;
-        // Multisampling can only be asked for before the window exists.
-        bool msaa = PreferMultisampling && RenderQuality.ForLevel(StartupQualityLevel).AntiAliasing;
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(width, height, title);
+        bool msaa = Multisampled;
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display or no OpenGL 3.3).");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -38,7 +33,22 @@ public sealed class WindowHost : GameHost
         _input = new RaylibInputDevice();
         EngineServices.Input = _input;
         EngineServices.Renderer = new RaylibRenderer(msaa);
+        BootTimeline.Note("renderer made");
         EngineServices.Window = new Window.RaylibGameWindow(RequestScreenshot);
+    }
+
+    // Multisampling can only be asked for before the window exists.
+    private static bool Multisampled => PreferMultisampling && RenderQuality.ForLevel(StartupQualityLevel).AntiAliasing;
+
+    private static void Open(string title, int width, int height)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Multisampled) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        BootTimeline.Note("InitWindow");
+        Raylib.InitWindow(width, height, title);
+        BootTimeline.Note("InitWindow done");
     }
 
     /// <summary>Whether frames are held to 60 a second (the default). Loading frames that only wait for work are better
@@ -86,9 +96,25 @@ public sealed class WindowHost : GameHost
         return FixedFrameSeconds ?? dt;
     }
 
+    /// <summary>Asked before each frame is drawn: true leaves the last picture on screen (the frame runs but is not drawn),
+    /// for frames that would show nothing new, such as loading work behind a picture that does not change.</summary>
+    public Func<bool>? KeepPicture { get; set; }
+
+    /// <summary>Frames drawn and shown so far (frames that kept the last picture are not counted).</summary>
+    public long FramesDrawn { get; private set; }
+
     /// <inheritdoc/>
     protected override void Present()
     {
+        if (_pendingScreenshot is null && KeepPicture?.Invoke() == true)
+        {
+            // The window's events are still read, as a drawn frame would.
+            Raylib.PollInputEvents();
+            BootTimeline.Note("picture kept");
+            return;
+        }
+        BootTimeline.Note("draw");
+        FramesDrawn++;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(18, 22, 30, 255));
         EngineServices.Renderer.Render(World);
@@ -97,6 +123,7 @@ public sealed class WindowHost : GameHost
             _pendingScreenshot = null;
             TrySaveScreenshot(path);
         }
+        BootTimeline.Note("present");
         Raylib.EndDrawing();
     }
 

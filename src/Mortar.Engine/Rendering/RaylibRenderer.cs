@@ -99,6 +99,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Whether the lighting shader loaded (false: flat raylib shading, no shadows).</summary>
     public bool LightingAvailable => _lit.Loaded;
 
+    /// <summary>Asked before each frame: true draws only the overlays, not the world (frames that show nothing but a
+    /// loading screen), and starts decoding the pictures of what is being loaded on workers meanwhile.</summary>
+    public Func<bool>? HideWorld { get; set; }
+
     /// <inheritdoc/>
     public void Render(World world)
     {
@@ -106,10 +110,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
         AutoQuality.FrameStarting();
         ApplyQuality();
         int sw = Raylib.GetScreenWidth(), sh = Raylib.GetScreenHeight();
-        if (sw > 0 && sh > 0) DrawScene(sw, sh);
+        if (HideWorld?.Invoke() == true) PrefetchTextures();
+        else if (sw > 0 && sh > 0) DrawScene(sw, sh);
         var overlays = RenderHooks.Overlays;
         for (int i = 0; i < overlays.Count; i++) overlays[i].DrawOverlay();
         AutoQuality.FrameDrawn(RendererName);
+    }
+
+    private void PrefetchTextures()
+    {
+        // The sky stays what the world would have shown behind the loading screen.
+        Raylib.ClearBackground(ToColor(ViewSetup.From(Camera.Main).Sky));
+        var renderers = MeshRenderer.Active;
+        for (int i = 0; i < renderers.Count; i++) _textures.Prefetch(renderers[i].Material);
     }
 
     private void DrawScene(int screenWidth, int screenHeight)

@@ -20,11 +20,14 @@ public static class UiFonts
     public static FontAsset Default => s_Default ??= FindGameFont();
 
     /// <summary>Sets the default font from a file (relative paths start at the content root) and the texts it must draw.</summary>
-    public static void SetDefault(string path, IEnumerable<string?> corpus)
+    public static void SetDefault(string path, IEnumerable<string?> corpus) => SetDefault(path, CollectCodepoints(corpus));
+
+    /// <summary>Sets the default font from a file and the characters it must draw (collected ahead, see <see cref="CollectCodepoints"/>).</summary>
+    public static void SetDefault(string path, IReadOnlySet<int> codepoints)
     {
         var full = System.IO.Path.IsPathRooted(path) ? path : System.IO.Path.Combine(Application.ContentRoot, path);
         var old = s_Default;
-        s_Default = FontAsset.Load(full, CollectCodepoints(corpus));
+        s_Default = FontAsset.Load(full, codepoints);
         if (old is not null && old != FontAsset.BuiltIn) old.Dispose();
     }
 

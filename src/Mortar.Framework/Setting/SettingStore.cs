@@ -95,11 +95,25 @@ public sealed class SettingStore
         return aside;
     }
 
-    private static readonly JsonSerializerOptions WriteOptions = new()
+    private static readonly JsonWriterOptions WriteOptions = new()
     {
-        WriteIndented = true,
+        Indented = true,
         Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
+
+    // Written by hand rather than by the serializer, whose first use (building its picture of the type by reflection)
+    // costs the start several milliseconds; the text is the same.
+    private static byte[] ToJson(SortedDictionary<string, string> values)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, WriteOptions))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values) writer.WriteString(key, value);
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
 
     /// <summary>
     /// Reads the file the way <see cref="Load"/> does, without logging or setting anything aside; false (and an
@@ -159,7 +173,7 @@ public sealed class SettingStore
             var dir = Path.GetDirectoryName(Path.GetFullPath(FilePath));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             var sorted = new SortedDictionary<string, string>(_values, StringComparer.Ordinal);
-            var json = JsonSerializer.SerializeToUtf8Bytes(sorted, WriteOptions);
+            var json = ToJson(sorted);
             using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(json);

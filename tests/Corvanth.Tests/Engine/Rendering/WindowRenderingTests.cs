@@ -148,6 +148,58 @@ public class WindowRenderingTests
     }
 
     [DisplayFact]
+    public void A_hidden_world_draws_only_the_overlays_and_its_pictures_show_once_it_is_drawn()
+    {
+        using var dir = new TempDir();
+        var errors = new List<string>();
+        void Record(string channel, LogLevel level, string message) { if (level >= LogLevel.Error) errors.Add(message); }
+        EngineLog.LineWritten += Record;
+        try
+        {
+            var textures = Path.Combine(dir.Path, "Assets", "GameMain", "Textures");
+            Directory.CreateDirectory(textures);
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "Assets", "GameMain", "Textures", "Brick.png"), Path.Combine(textures, "Brick.png"));
+            File.WriteAllText(Path.Combine(textures, "Broken.png"), "not a picture");
+            Application.ContentRoot = dir.Path;
+            using var host = TestWindow.Open("hidden world test", 320, 180, 1.0 / 60.0);
+            var renderer = Assert.IsType<RaylibRenderer>(EngineServices.Renderer);
+            var cam = BuildScene();
+            var floor = SceneObject.Find("Floor")!.GetComponent<MeshRenderer>()!.Material!;
+            floor.Texture = "Assets/GameMain/Textures/Brick.png";
+            floor.Tiling = new Vector2(8, 8);
+            SceneObject.Find("Red")!.GetComponent<MeshRenderer>()!.Material!.Texture = "Assets/GameMain/Textures/Broken.png";
+            SceneObject.Find("Blue")!.GetComponent<MeshRenderer>()!.Material!.Texture = "Assets/GameMain/Textures/Missing.png";
+            RenderHooks.AddOverlay(new Marker(0, 20, new Color(255, 0, 255, 255)));
+
+            renderer.HideWorld = () => true;
+            host.RunFrame();
+            var hidden = Capture(host, dir.File("hidden.png"));
+            try
+            {
+                // Nothing of the world but its sky, and the overlay on top.
+                Assert.True(DistinctColours(hidden) <= 2, "the world was drawn while hidden");
+                Assert.Equal(new Color(255, 0, 255, 255), Raylib.GetImageColor(hidden, 2, hidden.Height - 2));
+            }
+            finally { Raylib.UnloadImage(hidden); }
+
+            renderer.HideWorld = null;
+            host.RunFrame();
+            var shown = Capture(host, dir.File("shown.png"));
+            try
+            {
+                // The brick picture decoded ahead shows as more than the floor's one plain colour.
+                var bricks = new HashSet<Color>();
+                for (int x = -6; x <= 6; x++) bricks.Add(Pixel(shown, cam, new Vector3(x * 0.5f, 0, -3)));
+                Assert.True(bricks.Count > 3, $"the floor shows {bricks.Count} colours");
+            }
+            finally { Raylib.UnloadImage(shown); }
+            Assert.Single(errors, e => e.Contains("'Assets/GameMain/Textures/Broken.png' could not be loaded", StringComparison.Ordinal));
+            Assert.Single(errors, e => e.Contains("'Assets/GameMain/Textures/Missing.png' was not found", StringComparison.Ordinal));
+        }
+        finally { EngineLog.LineWritten -= Record; Application.ContentRoot = AppContext.BaseDirectory; }
+    }
+
+    [DisplayFact]
     public void Every_quality_level_draws_and_broken_content_falls_back_without_crashing()
     {
         using var dir = new TempDir();

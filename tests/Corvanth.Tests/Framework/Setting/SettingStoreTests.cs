@@ -28,6 +28,22 @@ public class SettingStoreTests
         Assert.Equal(4, again.Count);
     }
 
+    [Fact]
+    public void The_file_is_sorted_indented_text_that_keeps_the_characters_readable()
+    {
+        using var dir = new TempDir();
+        var path = dir.File("GameSettings.json");
+        var store = new SettingStore(path);
+        store.SetString("Setting.PlayerMoneyDetails", "爱丽丝的房租 \"+2000\"\n");
+        store.SetInt("Setting.Language", 3);
+        Assert.True(store.Save());
+        var nl = Environment.NewLine;
+        Assert.Equal("{" + nl + "  \"Setting.Language\": \"3\"," + nl + "  \"Setting.PlayerMoneyDetails\": \"爱丽丝的房租 \\\"+2000\\\"\\n\"" + nl + "}",
+            File.ReadAllText(path));
+        Assert.True(new SettingStore(dir.File("empty.json")).Save());
+        Assert.Equal("{}", File.ReadAllText(dir.File("empty.json")));
+    }
+
     [Theory]
     [InlineData("int", "3")]
     [InlineData("bool", "True")]
