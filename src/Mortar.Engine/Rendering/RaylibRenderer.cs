@@ -33,10 +33,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private float _staticTexel, _staticDepthRange = 1f, _dynamicTexel;
     private readonly ScaledTarget _scaled = new();
     private readonly ParticleRenderer _particles = new();
-    private readonly ShaderProgram _lit;
+    private readonly Dictionary<(int Taps, int DynamicTaps, bool Fog), (ShaderProgram Program, LitUniforms Uniforms)> _litVariants = new();
+    private ShaderProgram _lit;
+    private readonly Shader _fallbackShader;
     private readonly ShaderProgram _depth;
     private readonly ShaderProgram _edge;
-    private readonly LitUniforms _u;
+    private LitUniforms _u;
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
     private RenderQuality _quality;
@@ -56,12 +58,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _litMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial = Raylib.LoadMaterialDefault();
         var fallback = _litMaterial.Shader;
-        _lit = ShaderProgram.Load("lit", fallback);
+        _fallbackShader = fallback;
+        var startQuality = RenderQuality.ForLevel(Quality.Level);
+        (_lit, _u) = LitVariant(startQuality, startQuality.Shadows);
         _depth = ShaderProgram.Load("depth", fallback);
         _edge = ShaderProgram.Load("edge", fallback);
         _litMaterial.Shader = _lit.Shader;
         _depthMaterial.Shader = _depth.Shader;
-        _u = new LitUniforms(_lit);
         RendererName = AutoQuality.Gl.RendererName();
         Quality.Changed += OnQualityChanged;
     }
@@ -121,6 +124,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         int count = PrepareRenderers();
 
         bool shadows = _quality.Shadows && light.Shadows && _lit.Loaded && _shadow.Valid && _dynamicShadow.Valid;
+        (_lit, _u) = LitVariant(_quality, shadows);
+        _litMaterial.Shader = _lit.Shader;
         if (shadows)
         {
             var key = new ShadowCache.Key(_quality.Level, light.Direction, _batch.CasterVersion);
@@ -424,13 +429,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
         float spread = _quality.ShadowFilterRadius * (2f * radius / System.Math.Max(1, _quality.ShadowMapSize));
         float dynamicRadius = radius * 0.5f;
         var frame = new LitUniforms.Shadows(
-            Taps: shadows ? _quality.ShadowTaps : 0,
             StaticSlot: ShadowTextureSlot, DynamicSlot: DynamicShadowTextureSlot,
             StaticViewProj: _staticViewProj, DynamicViewProj: dynamicViewProj,
             Spread: new Vector2(_staticTexel > 0 ? spread / (_staticTexel * _shadow.Size) : 0f, spread / (2f * dynamicRadius)),
             Bias: new Vector2(_staticTexel * 1.5f / _staticDepthRange, _dynamicTexel * 1.5f / (4f * dynamicRadius)),
             NormalOffset: MathF.Max(_staticTexel, _dynamicTexel) * 1.5f);
-        _u.SetFrame(view, light, frame, fogDensity: _quality.Fog ? 0.012f : 0f);
+        _u.SetFrame(view, light, frame, fogDensity: 0.012f);
     }
 
     /// <summary>Opens a 3D pass with our own matrices (raylib's camera helpers assume a right-handed world).</summary>
@@ -457,6 +461,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _shadow.Resize(q.ShadowMapSize);
         _dynamicShadow.Resize(q.DynamicShadowMapSize);
         _shadowCache.Invalidate();
+    }
+
+    /// <summary>The lighting program built for what a level draws, compiled the first time that level is used.</summary>
+    private (ShaderProgram, LitUniforms) LitVariant(in RenderQuality q, bool shadows)
+    {
+        var key = (Taps: shadows ? q.ShadowTaps : 0, DynamicTaps: shadows ? q.DynamicShadowTaps : 0, q.Fog);
+        if (_litVariants.TryGetValue(key, out var variant)) return variant;
+        var defines = System.FormattableString.Invariant(
+            $"#define SHADOW_TAPS {key.Taps}\n#define DYNAMIC_SHADOW_TAPS {key.DynamicTaps}\n#define FOG {(key.Fog ? 1 : 0)}\n");
+        var program = ShaderProgram.Load("lit", _fallbackShader, defines);
+        variant = (program, new LitUniforms(program));
+        _litVariants[key] = variant;
+        return variant;
     }
 
     private void OnQualityChanged(int level, bool applyExpensiveChanges)
@@ -486,7 +503,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _textures.Dispose();
         ReleaseMaterial(ref _litMaterial);
         ReleaseMaterial(ref _depthMaterial);
-        _lit.Dispose();
+        foreach (var (program, _) in _litVariants.Values) program.Dispose();
         _depth.Dispose();
         _edge.Dispose();
     }
