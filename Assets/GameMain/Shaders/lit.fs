@@ -1,7 +1,7 @@
 #version 330
 
-// Built once per quality level: SHADOW_TAPS (0, 1 or 4), DYNAMIC_SHADOW_TAPS and FOG (0 or 1) are defined
-// by the renderer. A software rasterizer runs every branch of a shader for every pixel, so what a level
+// Built once per quality level: SHADOW_TAPS (0, 1 or 4), DYNAMIC_SHADOW_TAPS (0 where no moving shadow can
+// fall, else like SHADOW_TAPS) and FOG (0 or 1) are defined by the renderer. A software rasterizer runs every branch of a shader for every pixel, so what a level
 // leaves out is left out of the program rather than skipped at run time.
 #ifndef SHADOW_TAPS
 #define SHADOW_TAPS 4
@@ -45,8 +45,19 @@ uniform float fogDensity;
 
 out vec4 finalColor;
 
-vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
-vec3 toGamma(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
+// Polynomial fits of the sRGB curve both ways (within about half a step of 255): pow costs a software
+// rasterizer an exp and a log per channel, a square root is one instruction.
+vec3 toLinear(vec3 c)
+{
+    c = clamp(c, 0.0, 1.0);
+    return c * (c * (c * 0.305306011 + 0.682171111) + 0.012522878);
+}
+vec3 toGamma(vec3 c)
+{
+    c = max(c, vec3(0.0));
+    vec3 s1 = sqrt(c), s2 = sqrt(s1), s3 = sqrt(s2);
+    return 0.662002687 * s1 + 0.684122060 * s2 - 0.323583601 * s3 - 0.0225411470 * c;
+}
 
 // p is already in the map's texture coordinates (the vertex stage maps it). Beyond the map's far plane the
 // reference is held at the cleared depth, so that nothing there is shadowed by the map's own clear.
@@ -79,7 +90,9 @@ float shadowFactor(float ndl)
 #else
     float lit = softLit(shadowMap, fragShadowPos, shadowSpread.x, shadowBias.x * grazing);
 #endif
-#if DYNAMIC_SHADOW_TAPS == 1
+#if DYNAMIC_SHADOW_TAPS == 0
+    return lit;
+#elif DYNAMIC_SHADOW_TAPS == 1
     return min(lit, hardLit(dynamicShadowMap, fragDynamicShadowPos, shadowBias.y * grazing));
 #else
     return min(lit, softLit(dynamicShadowMap, fragDynamicShadowPos, shadowSpread.y, shadowBias.y * grazing));

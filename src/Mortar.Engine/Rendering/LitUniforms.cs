@@ -58,8 +58,18 @@ internal sealed class LitUniforms
         Set(_fogDensity, fogDensity);
     }
 
+    private MaterialState _material;
+    private bool _hasMaterial;
+
+    /// <summary>Makes the next <see cref="SetMaterial"/> send its values whatever they are (a new frame).</summary>
+    public void ForgetMaterial() => _hasMaterial = false;
+
+    /// <summary>Sends a material's values, unless they are the ones sent last.</summary>
     public void SetMaterial(in MaterialState m)
     {
+        if (_hasMaterial && m.Equals(_material)) return;
+        _material = m;
+        _hasMaterial = true;
         Set(_emission, Linear(m.Emission));
         Set(_unlit, m.Unlit ? 1 : 0);
         Set(_tiling, m.Tiling);

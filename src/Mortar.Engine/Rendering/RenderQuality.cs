@@ -35,10 +35,10 @@ public readonly record struct RenderQuality(int Level, float ResolutionScale, in
     public int ShadowTaps => ShadowFilterRadius <= 0 ? 1 : 4;
 
     /// <summary>Filtered lookups per pixel in the map of moving casters.</summary>
-    public int DynamicShadowTaps => ShadowTaps;
+    public int DynamicShadowTaps => 1;
 
     /// <summary>Edge of the map of moving casters, drawn every frame.</summary>
-    public int DynamicShadowMapSize => ShadowMapSize / 2;
+    public int DynamicShadowMapSize => ShadowFilterRadius > 0 ? ShadowMapSize / 4 : ShadowMapSize / 2;
 
     /// <summary>The settings of a level (clamped to 0..5).</summary>
     public static RenderQuality ForLevel(int level) => System.Math.Clamp(level, 0, Core.Quality.MaxLevel) switch
