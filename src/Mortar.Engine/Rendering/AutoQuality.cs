@@ -34,7 +34,9 @@ public static class AutoQuality
     {
         var state = RunContext.Current.Render;
         if (state.QualityChosen is null || state.QualityProbe is not null || EngineServices.IsHeadless) return;
-        state.QualityProbe = new QualityProbe(Quality.MaxLevel, BudgetMs);
+        // The first frames of a scene draw everything one by one until the still meshes merge; they say nothing
+        // about the frames that follow.
+        state.QualityProbe = new QualityProbe(Quality.MaxLevel, BudgetMs, firstWarmUpFrames: StaticBatch.AdmitFrames + 10);
         Quality.SetLevel(state.QualityProbe.Level, applyExpensiveChanges: false);
     }
 

@@ -6,7 +6,7 @@ namespace Mortar.Engine.Rendering;
 /// level  name        render scale  shadow map  shadow filter   anti-aliasing  fog
 ///   0    Fastest         0.60        none          -              off         off
 ///   1    Fast            0.75        none          -              off         off
-///   2    Simple          1.00        1024         hard            off         off
+///   2    Simple          0.75        1024         hard            off         off
 ///   3    Good            1.00        1024         soft, 3 texels  edge filter off
 ///   4    Beautiful       1.00        2048         soft, 3 texels  edge filter on
 ///   5    Fantastic       1.00        2048         soft, 5 texels  edge filter on
@@ -45,7 +45,7 @@ public readonly record struct RenderQuality(int Level, float ResolutionScale, in
     {
         0 => new(0, 0.6f, 0, 0, 0f, false, false),
         1 => new(1, 0.75f, 0, 0, 0f, false, false),
-        2 => new(2, 1f, 1024, 0, 24f, false, false),
+        2 => new(2, 0.75f, 1024, 0, 24f, false, false),
         3 => new(3, 1f, 1024, 1, 24f, true, false),
         4 => new(4, 1f, 2048, 1, 32f, true, true),
         _ => new(5, 1f, 2048, 2, 32f, true, true),

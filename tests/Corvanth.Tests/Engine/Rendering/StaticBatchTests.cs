@@ -194,6 +194,13 @@ public class StaticBatchTests
         Assert.Contains("level 5 60.0 ms", probe.Reason);
         Assert.Contains("level 2 12.0 ms", probe.Reason);
 
+        // The first level waits longer for the scene to settle: its slow first frames are not counted.
+        var settling = new QualityProbe(5, budgetMs: 15, framesPerLevel: 3, warmUpFrames: 1, firstWarmUpFrames: 10);
+        for (int i = 0; i < 10; i++) settling.Feed(50);
+        for (int i = 0; i < 3; i++) settling.Feed(10);
+        Assert.True(settling.Done);
+        Assert.Equal(5, settling.Level);
+
         var hopeless = new QualityProbe(1, budgetMs: 15, framesPerLevel: 3, warmUpFrames: 0);
         while (!hopeless.Feed(40)) { }
         Assert.Equal(0, hopeless.Level);
