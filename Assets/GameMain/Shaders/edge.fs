@@ -1,7 +1,9 @@
 #version 330
 
-// Post-process anti-aliasing: finds edges by the contrast of luma around each pixel and blends along them.
-// Five reads per pixel (nine on an edge) cost a software rasterizer far less than 4x multisampling.
+// Post-process anti-aliasing: finds edges by the contrast of luma around each pixel and softens them.
+// Each of the four lookups half a texel off on a diagonal averages a 2x2 block (the sampler filters
+// linearly), so five reads see the whole 3x3 neighbourhood. No branches: a software rasterizer would
+// run both sides for every pixel anyway.
 in vec2 fragTexCoord;
 
 uniform sampler2D texture0;
@@ -12,32 +14,21 @@ float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
 
 void main()
 {
-    vec2 texel = 1.0 / vec2(textureSize(texture0, 0));
+    vec2 h = 0.5 / vec2(textureSize(texture0, 0));
     vec2 uv = fragTexCoord;
     vec3 m = texture(texture0, uv).rgb;
-    float lm = luma(m);
-    float ln = luma(texture(texture0, uv + vec2(0.0, texel.y)).rgb);
-    float ls = luma(texture(texture0, uv - vec2(0.0, texel.y)).rgb);
-    float le = luma(texture(texture0, uv + vec2(texel.x, 0.0)).rgb);
-    float lw = luma(texture(texture0, uv - vec2(texel.x, 0.0)).rgb);
-    float lo = min(lm, min(min(ln, ls), min(le, lw)));
-    float hi = max(lm, max(max(ln, ls), max(le, lw)));
-    float contrast = hi - lo;
+    vec3 nw = texture(texture0, uv + vec2(-h.x, h.y)).rgb;
+    vec3 ne = texture(texture0, uv + h).rgb;
+    vec3 sw = texture(texture0, uv - h).rgb;
+    vec3 se = texture(texture0, uv + vec2(h.x, -h.y)).rgb;
+    float lm = luma(m), lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se);
+    float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
+    float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
+    // The blocks share the pixel itself, which halves the contrast a single neighbour would show.
+    float contrast = 2.0 * (hi - lo);
     // Flat areas and faint texture stay as they are.
-    if (contrast < max(0.05, hi * 0.125))
-    {
-        finalColor = vec4(m, 1.0);
-        return;
-    }
-    // The edge runs across the larger of the two gradients; blend along it.
-    float gx = abs(ln + ls - 2.0 * lm), gy = abs(le + lw - 2.0 * lm);
-    vec2 along = gx >= gy ? vec2(1.0, 0.0) : vec2(0.0, 1.0);
-    vec2 across = gx >= gy ? vec2(0.0, sign(ln - ls) * texel.y) : vec2(sign(le - lw) * texel.x, 0.0);
-    float blend = clamp(contrast / (hi + 0.0001), 0.0, 1.0) * 0.5;
-    vec3 a = texture(texture0, uv + along * texel * 1.5).rgb;
-    vec3 b = texture(texture0, uv - along * texel * 1.5).rgb;
-    vec3 c = texture(texture0, uv + across * 0.5).rgb;
-    vec3 d = texture(texture0, uv - across * 0.5).rgb;
-    vec3 softened = (a + b + c + d) * 0.25;
-    finalColor = vec4(mix(m, softened, blend), 1.0);
+    float edge = step(max(0.05, hi * 0.125), contrast);
+    float blend = edge * clamp(contrast / (hi + 0.0001), 0.0, 1.0) * 0.25;
+    // The four blocks together are a 3x3 tent around the pixel.
+    finalColor = vec4(mix(m, (nw + ne + sw + se) * 0.25, blend), 1.0);
 }

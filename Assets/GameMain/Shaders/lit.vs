@@ -18,8 +18,8 @@ out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
 out vec4 fragColor;
-out vec4 fragShadowPos;
-out vec4 fragDynamicShadowPos;
+out vec3 fragShadowPos;         // in the cached map's texture coordinates and depth
+out vec3 fragDynamicShadowPos;
 
 void main()
 {
@@ -31,7 +31,8 @@ void main()
     fragColor = vertexColor;
     // Looking up the shadow a little off the surface keeps it from shadowing itself.
     vec4 offset = vec4(world.xyz + n * shadowNormalOffset, 1.0);
-    fragShadowPos = lightVP * offset;
-    fragDynamicShadowPos = dynamicLightVP * offset;
+    // Both light views are orthographic (w stays 1), so the map's coordinates interpolate straight.
+    fragShadowPos = (lightVP * offset).xyz * 0.5 + 0.5;
+    fragDynamicShadowPos = (dynamicLightVP * offset).xyz * 0.5 + 0.5;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -68,8 +68,8 @@ public static class GameRuns
             foreach (var g in used.GroupBy(c => c.Key.Group?.Name ?? "(scene)").OrderByDescending(g => g.Count()))
                 sb.Append(CultureInfo.InvariantCulture, $"{g.Key}: {g.Count()} chunks/{g.Sum(c => c.Members.Count)} meshes/{g.Sum(c => c.Parts.Count)} parts/{g.Select(c => (c.Key.Texture, c.Key.Emission, c.Key.Unlit, c.Key.CastShadows)).Distinct().Count()} looks; ");
             sb.Append("not merged: ");
-            foreach (var g in MeshRenderer.Active.Where(r => r.BatchChunk < 0).GroupBy(r => (Root(r.SceneObject), r.NeverBatched, r.Material?.Transparent ?? false)).OrderByDescending(g => g.Count()))
-                sb.Append(CultureInfo.InvariantCulture, $"{g.Key.Item1}{(g.Key.NeverBatched ? " (moved)" : "")}{(g.Key.Item3 ? " (transparent)" : "")}: {g.Count()}; ");
+            foreach (var g in MeshRenderer.Active.Where(r => r.BatchChunk < 0).GroupBy(r => (Root(r.SceneObject), r.HasMoved, r.Material?.Transparent ?? false)).OrderByDescending(g => g.Count()))
+                sb.Append(CultureInfo.InvariantCulture, $"{g.Key.Item1}{(g.Key.HasMoved ? " (moved)" : "")}{(g.Key.Item3 ? " (transparent)" : "")}: {g.Count()}; ");
             return sb.ToString();
         }
         finally { Directory.Delete(dir, true); }

@@ -34,7 +34,9 @@ public static class AutoQuality
     {
         var state = RunContext.Current.Render;
         if (state.QualityChosen is null || state.QualityProbe is not null || EngineServices.IsHeadless) return;
-        state.QualityProbe = new QualityProbe(Quality.MaxLevel, BudgetMs);
+        // The first frames of a scene draw everything one by one until the still meshes merge; they say nothing
+        // about the frames that follow.
+        state.QualityProbe = new QualityProbe(Quality.MaxLevel, BudgetMs, firstWarmUpFrames: StaticBatch.AdmitFrames + 10);
         Quality.SetLevel(state.QualityProbe.Level, applyExpensiveChanges: false);
     }
 
@@ -83,6 +85,9 @@ public static class AutoQuality
         private static bool _loaded;
         private static unsafe delegate* unmanaged<void> _finish;
         private static unsafe delegate* unmanaged<uint, byte*> _getString;
+        private static unsafe delegate* unmanaged<uint, uint, void> _bindTexture;
+        private static unsafe delegate* unmanaged<uint, uint, int, void> _texParameteri;
+        private static unsafe delegate* unmanaged<uint, uint, float*, void> _texParameterfv;
 
         private static unsafe void Load()
         {
@@ -93,6 +98,9 @@ public static class AutoQuality
                 if (!NativeLibrary.TryLoad(name, out var lib)) continue;
                 if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) _finish = (delegate* unmanaged<void>)finish;
                 if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) _getString = (delegate* unmanaged<uint, byte*>)get;
+                if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)) _bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
+                if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var param)) _texParameteri = (delegate* unmanaged<uint, uint, int, void>)param;
+                if (NativeLibrary.TryGetExport(lib, "glTexParameterfv", out var paramv)) _texParameterfv = (delegate* unmanaged<uint, uint, float*, void>)paramv;
                 return;
             }
         }
@@ -102,6 +110,28 @@ public static class AutoQuality
             Raylib_cs.Rlgl.DrawRenderBatchActive();
             Load();
             if (_finish != null) _finish();
+        }
+
+        /// <summary>Makes a depth texture compare in the sampler (lit where the reference is no farther), filter the
+        /// results linearly and read as the far plane outside its edges; false when the entry points are missing.</summary>
+        public static unsafe bool UseDepthComparison(uint texture)
+        {
+            const uint Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, WrapS = 0x2802, WrapT = 0x2803, BorderColor = 0x1004;
+            const uint CompareMode = 0x884C, CompareFunc = 0x884D;
+            const int Linear = 0x2601, ClampToBorder = 0x812D, CompareRefToTexture = 0x884E, LessOrEqual = 0x0203;
+            Load();
+            if (_bindTexture == null || _texParameteri == null || _texParameterfv == null) return false;
+            _bindTexture(Texture2D, texture);
+            _texParameteri(Texture2D, MinFilter, Linear);
+            _texParameteri(Texture2D, MagFilter, Linear);
+            _texParameteri(Texture2D, WrapS, ClampToBorder);
+            _texParameteri(Texture2D, WrapT, ClampToBorder);
+            float* far = stackalloc float[] { 1f, 1f, 1f, 1f };
+            _texParameterfv(Texture2D, BorderColor, far);
+            _texParameteri(Texture2D, CompareMode, CompareRefToTexture);
+            _texParameteri(Texture2D, CompareFunc, LessOrEqual);
+            _bindTexture(Texture2D, 0);
+            return true;
         }
 
         /// <summary>The OpenGL renderer's name (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"), or "unknown".</summary>

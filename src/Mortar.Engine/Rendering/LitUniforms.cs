@@ -8,7 +8,7 @@ internal sealed class LitUniforms
 {
     private readonly Shader _shader;
     private readonly int _lightDir, _lightColor, _lightIntensity, _ambientSky, _ambientGround;
-    private readonly int _shadowMap, _dynamicShadowMap, _shadowTaps, _shadowSpread, _shadowBias, _shadowNormalOffset, _lightVP, _dynamicLightVP;
+    private readonly int _shadowMap, _dynamicShadowMap, _shadowSpread, _shadowBias, _shadowNormalOffset, _lightVP, _dynamicLightVP;
     private readonly int _viewPos, _fogColor, _fogDensity;
     private readonly int _emission, _unlit, _tiling;
 
@@ -22,7 +22,6 @@ internal sealed class LitUniforms
         _ambientGround = program.Location("ambientGround");
         _shadowMap = program.Location("shadowMap");
         _dynamicShadowMap = program.Location("dynamicShadowMap");
-        _shadowTaps = program.Location("shadowTaps");
         _shadowSpread = program.Location("shadowSpread");
         _shadowBias = program.Location("shadowBias");
         _shadowNormalOffset = program.Location("shadowNormalOffset");
@@ -37,7 +36,7 @@ internal sealed class LitUniforms
     }
 
     /// <summary>One frame's shadow lookups: the cached map of what never moves and the per-frame map of what moves.</summary>
-    public readonly record struct Shadows(int Taps, int StaticSlot, int DynamicSlot, Matrix4x4 StaticViewProj, Matrix4x4 DynamicViewProj,
+    public readonly record struct Shadows(int StaticSlot, int DynamicSlot, Matrix4x4 StaticViewProj, Matrix4x4 DynamicViewProj,
         Vector2 Spread, Vector2 Bias, float NormalOffset);
 
     public void SetFrame(in ViewSetup view, in LightSetup light, in Shadows shadows, float fogDensity)
@@ -49,7 +48,6 @@ internal sealed class LitUniforms
         Set(_ambientGround, Linear(light.Ground));
         Set(_shadowMap, shadows.StaticSlot);
         Set(_dynamicShadowMap, shadows.DynamicSlot);
-        Set(_shadowTaps, shadows.Taps);
         Set(_shadowSpread, shadows.Spread);
         Set(_shadowBias, shadows.Bias);
         Set(_shadowNormalOffset, shadows.NormalOffset);
@@ -60,8 +58,18 @@ internal sealed class LitUniforms
         Set(_fogDensity, fogDensity);
     }
 
+    private MaterialState _material;
+    private bool _hasMaterial;
+
+    /// <summary>Makes the next <see cref="SetMaterial"/> send its values whatever they are (a new frame).</summary>
+    public void ForgetMaterial() => _hasMaterial = false;
+
+    /// <summary>Sends a material's values, unless they are the ones sent last.</summary>
     public void SetMaterial(in MaterialState m)
     {
+        if (_hasMaterial && m.Equals(_material)) return;
+        _material = m;
+        _hasMaterial = true;
         Set(_emission, Linear(m.Emission));
         Set(_unlit, m.Unlit ? 1 : 0);
         Set(_tiling, m.Tiling);

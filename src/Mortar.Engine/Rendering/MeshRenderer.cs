@@ -51,8 +51,9 @@ public sealed class MeshRenderer : Behaviour
     // What the static batcher last saw of this renderer, and where it put it.
     internal int ShapeVersion;
     internal int BatchChunk = -1;
-    internal bool NeverBatched;
+    internal bool HasMoved;
     internal long BatchSeenVersion = -1;
+    internal Matrix4x4 BatchSeenWorld;
     internal Material? BatchSeenMaterial;
     internal int BatchSeenMaterialVersion;
     internal int BatchSeenShapeVersion;

@@ -2,23 +2,26 @@ namespace Mortar.Engine.Rendering;
 
 /// <summary>
 /// Finds the highest quality level whose frames fit a time budget: starting at the top, it times a run of frames at
-/// each level (after a few frames for the level's maps and targets to settle) and steps down until the median fits.
+/// each level (after a few frames for the level's maps and targets to settle, more before the first level so that
+/// the scene has merged what stays put) and steps down until the median fits.
 /// Pure bookkeeping; <see cref="AutoQuality"/> feeds it the window's frame times.
 /// </summary>
 internal sealed class QualityProbe
 {
     private readonly double[] _samples;
-    private readonly int _warmUp;
+    private int _warmUp;
+    private readonly int _levelWarmUp;
     private readonly double _budgetMs;
     private int _skipped, _count;
     private readonly System.Text.StringBuilder _trail = new();
 
-    public QualityProbe(int startLevel, double budgetMs, int framesPerLevel = 15, int warmUpFrames = 5)
+    public QualityProbe(int startLevel, double budgetMs, int framesPerLevel = 15, int warmUpFrames = 5, int firstWarmUpFrames = -1)
     {
         Level = System.Math.Clamp(startLevel, 0, Core.Quality.MaxLevel);
         _budgetMs = budgetMs;
         _samples = new double[framesPerLevel];
-        _warmUp = warmUpFrames;
+        _levelWarmUp = warmUpFrames;
+        _warmUp = System.Math.Max(firstWarmUpFrames, warmUpFrames);
     }
 
     /// <summary>The level to draw the next frame at.</summary>
@@ -42,6 +45,7 @@ internal sealed class QualityProbe
         if (_trail.Length > 0) _trail.Append(", ");
         _trail.Append(System.FormattableString.Invariant($"level {Level} {median:F1} ms"));
         _skipped = _count = 0;
+        _warmUp = _levelWarmUp;
         if (median <= _budgetMs || Level == 0)
         {
             Done = true;

@@ -33,10 +33,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private float _staticTexel, _staticDepthRange = 1f, _dynamicTexel;
     private readonly ScaledTarget _scaled = new();
     private readonly ParticleRenderer _particles = new();
-    private readonly ShaderProgram _lit;
+    private readonly Dictionary<(int Taps, int DynamicTaps, bool Fog), (ShaderProgram Program, LitUniforms Uniforms)> _litVariants = new();
+    private ShaderProgram _lit;
+    // The same program without lookups in the map of moving casters, for draws no moving shadow can reach.
+    private ShaderProgram _litStill;
+    private LitUniforms _uStill;
+    private Vector4[] _casters = new Vector4[64];
+    private int _casterCount;
+    private Vector3 _casterReach;
+    private readonly Shader _fallbackShader;
     private readonly ShaderProgram _depth;
     private readonly ShaderProgram _edge;
-    private readonly LitUniforms _u;
+    private LitUniforms _u;
     private RlMaterial _litMaterial;
     private RlMaterial _depthMaterial;
     private RenderQuality _quality;
@@ -47,7 +55,6 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private bool[] _drawable = new bool[64];
     private TransparentItem[] _transparent = new TransparentItem[16];
     private PartItem[] _parts = new PartItem[64];
-    private MaterialState _last;
 
     /// <summary>Creates the renderer for the open window; antiAliasing tells whether the window was made with MSAA.</summary>
     public RaylibRenderer(bool antiAliasing)
@@ -56,12 +63,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _litMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial = Raylib.LoadMaterialDefault();
         var fallback = _litMaterial.Shader;
-        _lit = ShaderProgram.Load("lit", fallback);
+        _fallbackShader = fallback;
+        var startQuality = RenderQuality.ForLevel(Quality.Level);
+        (_lit, _u) = LitVariant(startQuality, startQuality.Shadows);
+        (_litStill, _uStill) = (_lit, _u);
         _depth = ShaderProgram.Load("depth", fallback);
         _edge = ShaderProgram.Load("edge", fallback);
         _litMaterial.Shader = _lit.Shader;
         _depthMaterial.Shader = _depth.Shader;
-        _u = new LitUniforms(_lit);
         RendererName = AutoQuality.Gl.RendererName();
         Quality.Changed += OnQualityChanged;
     }
@@ -134,6 +143,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         int count = PrepareRenderers();
 
         bool shadows = _quality.Shadows && light.Shadows && _lit.Loaded && _shadow.Valid && _dynamicShadow.Valid;
+        (_lit, _u) = LitVariant(_quality, shadows);
+        (_litStill, _uStill) = LitVariant(_quality, shadows, movingShadows: false);
+        _casterCount = 0;
         if (shadows)
         {
             var key = new ShadowCache.Key(_quality.Level, light.Direction, _batch.CasterVersion);
@@ -313,8 +325,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
             var s = _spheres[i];
             if (!frustum.Intersects(new Vector3(s.X, s.Y, s.Z), s.W)) continue;
             Raylib.DrawMesh(_meshes.Get(r), _depthMaterial, RenderMath.ToRaylib(_world[i]));
-            drawn++;
+            if (drawn == _casters.Length) Array.Resize(ref _casters, _casters.Length * 2);
+            _casters[drawn++] = s;
         }
+        _casterCount = drawn;
+        // A moving caster's shadow lies along the light, no farther than the map reaches.
+        _casterReach = lightDir * (radius * 4f);
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
@@ -327,7 +343,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         var active = MeshRenderer.Active;
         int transparent = 0, drawn = 0, calls = 0;
-        _last = default;
+        _u.ForgetMaterial();
+        _uStill.ForgetMaterial();
         var chunks = _batch.Chunks;
         int parts = 0;
         for (int i = 0; i < chunks.Count; i++)
@@ -382,12 +399,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _litMaterial.Maps[0].Texture = new Texture2D { Id = _chunkTextures[index], Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         // The colours are in the vertices.
         _litMaterial.Maps[0].Color = Color.White;
-        var state = chunk.State;
-        if (!state.Equals(_last))
-        {
-            _u.SetMaterial(state);
-            _last = state;
-        }
+        var p = chunk.Parts[part];
+        UseLit(p.Centre, p.Radius).SetMaterial(chunk.State);
         Raylib.DrawMesh(_chunkMeshes[index][part], _litMaterial, Matrix4x4.Identity);
     }
 
@@ -413,13 +426,32 @@ public sealed unsafe class RaylibRenderer : IRenderer
         uint texture = _textures.Resolve(material);
         _litMaterial.Maps[0].Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _litMaterial.Maps[0].Color = ToColor(material.Color);
-        var state = new MaterialState(material.Emission, material.Unlit, material.Tiling);
-        if (!state.Equals(_last))
-        {
-            _u.SetMaterial(state);
-            _last = state;
-        }
+        var s = _spheres[index];
+        UseLit(new Vector3(s.X, s.Y, s.Z), s.W).SetMaterial(new MaterialState(material.Emission, material.Unlit, material.Tiling));
         Raylib.DrawMesh(mesh, _litMaterial, RenderMath.ToRaylib(_world[index]));
+    }
+
+    /// <summary>Draws with the program that looks up moving shadows only where one may fall on the given bounds.</summary>
+    private LitUniforms UseLit(Vector3 centre, float radius)
+    {
+        bool moving = ReachedByMovingShadow(centre, radius);
+        _litMaterial.Shader = moving ? _lit.Shader : _litStill.Shader;
+        return moving ? _u : _uStill;
+    }
+
+    private bool ReachedByMovingShadow(Vector3 centre, float radius)
+    {
+        // Filter width and normal offset, with room to spare.
+        const float Margin = 0.25f;
+        for (int i = 0; i < _casterCount; i++)
+        {
+            var c = _casters[i];
+            var from = new Vector3(c.X, c.Y, c.Z);
+            float t = System.Math.Clamp(Vector3.Dot(centre - from, _casterReach) / _casterReach.LengthSquared(), 0f, 1f);
+            float reach = radius + c.W + Margin;
+            if (Vector3.DistanceSquared(centre, from + _casterReach * t) <= reach * reach) return true;
+        }
+        return false;
     }
 
     private void SetFrameUniforms(in ViewSetup view, in LightSetup light, bool shadows, Matrix4x4 dynamicViewProj)
@@ -437,13 +469,13 @@ public sealed unsafe class RaylibRenderer : IRenderer
         float spread = _quality.ShadowFilterRadius * (2f * radius / System.Math.Max(1, _quality.ShadowMapSize));
         float dynamicRadius = radius * 0.5f;
         var frame = new LitUniforms.Shadows(
-            Taps: shadows ? _quality.ShadowTaps : 0,
             StaticSlot: ShadowTextureSlot, DynamicSlot: DynamicShadowTextureSlot,
             StaticViewProj: _staticViewProj, DynamicViewProj: dynamicViewProj,
             Spread: new Vector2(_staticTexel > 0 ? spread / (_staticTexel * _shadow.Size) : 0f, spread / (2f * dynamicRadius)),
             Bias: new Vector2(_staticTexel * 1.5f / _staticDepthRange, _dynamicTexel * 1.5f / (4f * dynamicRadius)),
             NormalOffset: MathF.Max(_staticTexel, _dynamicTexel) * 1.5f);
-        _u.SetFrame(view, light, frame, fogDensity: _quality.Fog ? 0.012f : 0f);
+        _u.SetFrame(view, light, frame, fogDensity: 0.012f);
+        if (_uStill != _u) _uStill.SetFrame(view, light, frame, fogDensity: 0.012f);
     }
 
     /// <summary>Opens a 3D pass with our own matrices (raylib's camera helpers assume a right-handed world).</summary>
@@ -470,6 +502,19 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _shadow.Resize(q.ShadowMapSize);
         _dynamicShadow.Resize(q.DynamicShadowMapSize);
         _shadowCache.Invalidate();
+    }
+
+    /// <summary>The lighting program built for what a level draws, compiled the first time that level is used.</summary>
+    private (ShaderProgram, LitUniforms) LitVariant(in RenderQuality q, bool shadows, bool movingShadows = true)
+    {
+        var key = (Taps: shadows ? q.ShadowTaps : 0, DynamicTaps: shadows && movingShadows ? q.DynamicShadowTaps : 0, q.Fog);
+        if (_litVariants.TryGetValue(key, out var variant)) return variant;
+        var defines = System.FormattableString.Invariant(
+            $"#define SHADOW_TAPS {key.Taps}\n#define DYNAMIC_SHADOW_TAPS {key.DynamicTaps}\n#define FOG {(key.Fog ? 1 : 0)}\n");
+        var program = ShaderProgram.Load("lit", _fallbackShader, defines);
+        variant = (program, new LitUniforms(program));
+        _litVariants[key] = variant;
+        return variant;
     }
 
     private void OnQualityChanged(int level, bool applyExpensiveChanges)
@@ -499,7 +544,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _textures.Dispose();
         ReleaseMaterial(ref _litMaterial);
         ReleaseMaterial(ref _depthMaterial);
-        _lit.Dispose();
+        foreach (var (program, _) in _litVariants.Values) program.Dispose();
         _depth.Dispose();
         _edge.Dispose();
     }

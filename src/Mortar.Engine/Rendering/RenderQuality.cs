@@ -6,16 +6,16 @@ namespace Mortar.Engine.Rendering;
 /// level  name        render scale  shadow map  shadow filter   anti-aliasing  fog
 ///   0    Fastest         0.60        none          -              off         off
 ///   1    Fast            0.75        none          -              off         off
-///   2    Simple          1.00        1024         hard            off         off
-///   3    Good            1.00        1024         4 taps          edge filter off
-///   4    Beautiful       1.00        2048         4 taps          edge filter on
-///   5    Fantastic       1.00        2048         8 taps          edge filter on
+///   2    Simple          0.75        1024         hard            off         off
+///   3    Good            1.00        1024         soft, 3 texels  edge filter off
+///   4    Beautiful       1.00        2048         soft, 3 texels  edge filter on
+///   5    Fantastic       1.00        2048         soft, 5 texels  edge filter on
 /// </code>
 /// A render scale below 1 draws the 3D scene into a smaller picture and stretches it; the UI stays sharp.
 /// The shadow map of what never moves is drawn once at the given size; what moves goes into a second map of half
-/// that size around the view each frame. The filter taps a rotated disc as wide as the old 3×3 (4 taps) or 5×5
-/// (8 taps) box. Anti-aliasing is a post-process edge filter, which costs a software rasterizer far less than
-/// multisampling; a window made with <see cref="Hosting.WindowHost.PreferMultisampling"/> uses 4× MSAA instead.
+/// that size around the view each frame. Both maps compare depth in the sampler with linear filtering, so a hard
+/// shadow is one lookup and a soft one four, spread as wide as a 3×3 or 5×5 box of texels. Anti-aliasing is a
+/// post-process edge filter, which costs a software rasterizer far less than multisampling; a window made with <see cref="Hosting.WindowHost.PreferMultisampling"/> uses 4× MSAA instead.
 /// </summary>
 /// <param name="Level">The level, 0..5.</param>
 /// <param name="ResolutionScale">Fraction of the window's pixels the 3D scene is drawn at.</param>
@@ -30,18 +30,22 @@ public readonly record struct RenderQuality(int Level, float ResolutionScale, in
     /// <summary>Whether this level draws shadows.</summary>
     public bool Shadows => ShadowMapSize > 0;
 
-    /// <summary>Shadow map lookups per pixel for the cached map (the moving casters' map takes half as many).</summary>
-    public int ShadowTaps => ShadowFilterRadius switch { <= 0 => 1, 1 => 4, _ => 8 };
+    /// <summary>Filtered lookups per pixel in each shadow map: one for hard shadows, four on the corners of a square as
+    /// wide as the filter for soft ones.</summary>
+    public int ShadowTaps => ShadowFilterRadius <= 0 ? 1 : 4;
+
+    /// <summary>Filtered lookups per pixel in the map of moving casters.</summary>
+    public int DynamicShadowTaps => 1;
 
     /// <summary>Edge of the map of moving casters, drawn every frame.</summary>
-    public int DynamicShadowMapSize => ShadowMapSize / 2;
+    public int DynamicShadowMapSize => ShadowFilterRadius > 0 ? ShadowMapSize / 4 : ShadowMapSize / 2;
 
     /// <summary>The settings of a level (clamped to 0..5).</summary>
     public static RenderQuality ForLevel(int level) => System.Math.Clamp(level, 0, Core.Quality.MaxLevel) switch
     {
         0 => new(0, 0.6f, 0, 0, 0f, false, false),
         1 => new(1, 0.75f, 0, 0, 0f, false, false),
-        2 => new(2, 1f, 1024, 0, 24f, false, false),
+        2 => new(2, 0.75f, 1024, 0, 24f, false, false),
         3 => new(3, 1f, 1024, 1, 24f, true, false),
         4 => new(4, 1f, 2048, 1, 32f, true, true),
         _ => new(5, 1f, 2048, 2, 32f, true, true),

@@ -18,8 +18,9 @@ internal sealed class ShaderProgram : IDisposable
     /// <summary>Folder the shader files are read from.</summary>
     public static string Folder => Path.Combine(Application.ContentRoot, "Assets", "GameMain", "Shaders");
 
-    /// <summary>Loads name.vs and name.fs; on any failure logs one error line and returns the stand-in.</summary>
-    public static ShaderProgram Load(string name, Shader fallback)
+    /// <summary>Loads name.vs and name.fs, with <paramref name="defines"/> (lines of <c>#define</c>) put after each
+    /// one's version line; on any failure logs one error line and returns the stand-in.</summary>
+    public static ShaderProgram Load(string name, Shader fallback, string defines = "")
     {
         string vs, fs;
         try
@@ -32,6 +33,7 @@ internal sealed class ShaderProgram : IDisposable
             EngineLog.Write("engine", LogLevel.Error, $"Shader '{name}' could not be read from '{Folder}' ({e.Message}); drawing with the default shader instead.");
             return new ShaderProgram(name, fallback, false);
         }
+        if (defines.Length > 0) { vs = WithDefines(vs, defines); fs = WithDefines(fs, defines); }
         var shader = Raylib.LoadShaderFromMemory(vs, fs);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -39,6 +41,14 @@ internal sealed class ShaderProgram : IDisposable
             return new ShaderProgram(name, fallback, false);
         }
         return new ShaderProgram(name, shader, true);
+    }
+
+    // GLSL wants #version first; anything else goes right after it.
+    private static string WithDefines(string source, string defines)
+    {
+        if (!source.StartsWith("#version", StringComparison.Ordinal)) return defines + source;
+        int line = source.IndexOf('\n');
+        return line < 0 ? source + "\n" + defines : string.Concat(source.AsSpan(0, line + 1), defines, source.AsSpan(line + 1));
     }
 
     /// <summary>Location of a uniform, or -1.</summary>

@@ -44,6 +44,12 @@ internal sealed class ShadowMap : IDisposable
             Rlgl.UnloadFramebuffer(fbo);
             return;
         }
+        if (!AutoQuality.Gl.UseDepthComparison(depth))
+        {
+            EngineLog.Write("engine", LogLevel.Error, "Shadow map depth comparison is not available; drawing without shadows.");
+            Rlgl.UnloadFramebuffer(fbo);
+            return;
+        }
         _target = new RenderTexture2D
         {
             Id = fbo,

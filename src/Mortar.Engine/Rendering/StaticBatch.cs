@@ -7,7 +7,9 @@ namespace Mortar.Engine.Rendering;
 /// <summary>
 /// Merges meshes that stay put into a few large ones, so that a building of hundreds of boxes costs a few draw calls.
 /// A renderer joins once its placement, shape and material have not changed for <see cref="AdmitFrames"/> frames;
-/// the first change after that takes it out for good (it moves, so it is drawn on its own from then on).
+/// the first change after that takes it out, and it joins again only after keeping still for
+/// <see cref="RejoinFrames"/>. A placement written again to within <see cref="StillTolerance"/> (a resting body
+/// the physics nudges by a hair each step) counts as not moving.
 /// Chunks are keyed by what a draw call needs alike (texture, emission, unlit, shadow casting); colours go into the
 /// vertices and tiling into the texture coordinates, so different colours and tilings share a chunk. A chunk never
 /// spans two subtrees of game behaviours (which may switch their meshes on and off together, like rooms hidden from
@@ -19,6 +21,13 @@ internal sealed class StaticBatch
 {
     /// <summary>Frames a renderer must keep still before it is merged.</summary>
     public const int AdmitFrames = 30;
+
+    /// <summary>Frames a renderer that moved after it was merged must keep still before it is merged again.</summary>
+    public const int RejoinFrames = 180;
+
+    /// <summary>Largest change of a world-matrix entry (a millimetre, or about a twentieth of a degree) that still
+    /// counts as keeping still.</summary>
+    public const float StillTolerance = 1e-3f;
 
     /// <summary>Widest extent of one merged part; wider chunks are cut in two along their longest axis.</summary>
     public const float PartExtent = 36f;
@@ -68,21 +77,19 @@ internal sealed class StaticBatch
         for (int i = 0; i < active.Count; i++)
         {
             var r = active[i];
-            if (r.BatchChunk >= 0 || r.NeverBatched) continue;
+            if (r.BatchChunk >= 0) continue;
             if (r.Material is { Transparent: true } || r.SceneObject.Scene is not { IsLoaded: true }) continue;
-            long version = ChainVersion(r.Transform);
-            int material = r.Material?.Version ?? 0;
-            if (version != r.BatchSeenVersion || material != r.BatchSeenMaterialVersion || !ReferenceEquals(r.Material, r.BatchSeenMaterial)
-                || r.ShapeVersion != r.BatchSeenShapeVersion)
+            if (!Unchanged(r))
             {
-                r.BatchSeenVersion = version;
+                r.BatchSeenVersion = ChainVersion(r.Transform);
+                r.BatchSeenWorld = r.Transform.LocalToWorld;
                 r.BatchSeenMaterial = r.Material;
-                r.BatchSeenMaterialVersion = material;
+                r.BatchSeenMaterialVersion = r.Material?.Version ?? 0;
                 r.BatchSeenShapeVersion = r.ShapeVersion;
                 r.BatchStillSince = _frame;
                 continue;
             }
-            if (_frame - r.BatchStillSince >= AdmitFrames) _admit.Add(r);
+            if (_frame - r.BatchStillSince >= (r.HasMoved ? RejoinFrames : AdmitFrames)) _admit.Add(r);
         }
         foreach (var r in _admit) Admit(r);
         foreach (var chunk in _chunks)
@@ -93,16 +100,35 @@ internal sealed class StaticBatch
         }
     }
 
-    private bool Unchanged(MeshRenderer r) =>
-        ChainVersion(r.Transform) == r.BatchSeenVersion && ReferenceEquals(r.Material, r.BatchSeenMaterial)
-        && (r.Material?.Version ?? 0) == r.BatchSeenMaterialVersion && r.ShapeVersion == r.BatchSeenShapeVersion;
+    /// <summary>Whether the look is the one last seen and the placement within <see cref="StillTolerance"/> of it.</summary>
+    private static bool Unchanged(MeshRenderer r)
+    {
+        if (!ReferenceEquals(r.Material, r.BatchSeenMaterial) || (r.Material?.Version ?? 0) != r.BatchSeenMaterialVersion
+            || r.ShapeVersion != r.BatchSeenShapeVersion) return false;
+        long version = ChainVersion(r.Transform);
+        if (version == r.BatchSeenVersion) return true;
+        // Compared with the placement it was first seen still at, so that small nudges cannot add up to a move.
+        if (!NearlyEqual(r.Transform.LocalToWorld, r.BatchSeenWorld)) return false;
+        r.BatchSeenVersion = version;
+        return true;
+    }
+
+    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        var d = a - b;
+        float m = MathF.Max(MathF.Max(MathF.Max(MathF.Abs(d.M11), MathF.Abs(d.M12)), MathF.Max(MathF.Abs(d.M13), MathF.Abs(d.M21))),
+            MathF.Max(MathF.Max(MathF.Abs(d.M22), MathF.Abs(d.M23)), MathF.Max(MathF.Abs(d.M31), MathF.Abs(d.M32))));
+        m = MathF.Max(m, MathF.Max(MathF.Abs(d.M33), MathF.Max(MathF.Max(MathF.Abs(d.M41), MathF.Abs(d.M42)), MathF.Abs(d.M43))));
+        return m <= StillTolerance;
+    }
 
     private void Evict(Chunk chunk, int index)
     {
         var r = chunk.Members[index];
         chunk.Members.RemoveAt(index);
         r.BatchChunk = -1;
-        r.NeverBatched = true;
+        r.HasMoved = true;
+        r.BatchStillSince = _frame;
         chunk.Dirty = true;
         MemberCount--;
     }

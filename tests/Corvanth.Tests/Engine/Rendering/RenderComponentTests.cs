@@ -132,7 +132,9 @@ public class RenderComponentTests
         }
         // The cheap levels really are cheaper: smaller pictures and no shadows; the top one has all.
         Assert.True(RenderQuality.ForLevel(0).ResolutionScale < 1f && !RenderQuality.ForLevel(1).Shadows);
-        Assert.True(RenderQuality.ForLevel(2).Shadows && RenderQuality.ForLevel(2).ResolutionScale == 1f);
+        // Shadows come in at the smaller picture of the level below; the full picture comes one level up.
+        Assert.True(RenderQuality.ForLevel(2).Shadows && RenderQuality.ForLevel(2).ResolutionScale == RenderQuality.ForLevel(1).ResolutionScale);
+        Assert.True(RenderQuality.ForLevel(3).ResolutionScale == 1f);
         Assert.Equal(RenderQuality.ForLevel(5), RenderQuality.ForLevel(99));
         Assert.Equal(RenderQuality.ForLevel(0), RenderQuality.ForLevel(-3));
     }

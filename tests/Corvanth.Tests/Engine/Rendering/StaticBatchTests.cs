@@ -70,17 +70,20 @@ public class StaticBatchTests
         Assert.Contains(part.Mesh.TexCoords, t => t.X > 3.9f);
         Assert.True(plain.Whole);
 
-        // The first move takes a mesh out for good and rebuilds its chunk without it.
+        // The first move takes a mesh out and rebuilds its chunk without it.
         int version = plain.Version, casters = batch.CasterVersion;
         redB.Transform.Position += new Vector3(0, 0.5f, 0);
         Frames(batch, 1);
         Assert.Equal(-1, redB.BatchChunk);
-        Assert.True(redB.NeverBatched);
+        Assert.True(redB.HasMoved);
         Assert.Equal(2, plain.Members.Count);
         Assert.True(plain.Version > version);
         Assert.NotEqual(casters, batch.CasterVersion);
         Frames(batch, StaticBatch.AdmitFrames + 2);
         Assert.Equal(-1, redB.BatchChunk);
+        // Having moved once, it waits longer before it is trusted to stay put again.
+        Frames(batch, StaticBatch.RejoinFrames);
+        Assert.Same(plain, ChunkOf(batch, redB));
 
         // A material that changes its look leaves too, so the merged colours never go stale.
         blueA.Material!.Color = red;
@@ -98,6 +101,25 @@ public class StaticBatchTests
         inRoom.Enabled = true;
         Frames(batch, 1);
         Assert.True(roomChunk.Whole);
+    }
+
+    public static TheoryData<string, float, bool> NudgeCases => new()
+    {
+        { "written again unchanged", 0f, true },
+        { "a resting body jittering by a tenth of a millimetre", 1e-4f, true },
+        { "a centimetre back and forth", 0.01f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(NudgeCases))]
+    public void Placements_written_again_within_a_hair_count_as_still(string what, float jitter, bool merged)
+    {
+        using var host = new HeadlessHost();
+        var box = Box("prop", new Vector3(2, 1, 0), new ColorF(0.5f, 0.5f, 0.5f, 1));
+        var batch = new StaticBatch();
+        int frame = 0;
+        Frames(batch, StaticBatch.AdmitFrames + 2, () => box.Transform.Position = new Vector3(2 + (frame++ % 2 == 0 ? jitter : -jitter), 1, 0));
+        Assert.True(merged == box.BatchChunk >= 0, what);
     }
 
     [Fact]
@@ -171,6 +193,13 @@ public class StaticBatchTests
         Assert.Equal(new[] { 5, 3, 2 }, tried);
         Assert.Contains("level 5 60.0 ms", probe.Reason);
         Assert.Contains("level 2 12.0 ms", probe.Reason);
+
+        // The first level waits longer for the scene to settle: its slow first frames are not counted.
+        var settling = new QualityProbe(5, budgetMs: 15, framesPerLevel: 3, warmUpFrames: 1, firstWarmUpFrames: 10);
+        for (int i = 0; i < 10; i++) settling.Feed(50);
+        for (int i = 0; i < 3; i++) settling.Feed(10);
+        Assert.True(settling.Done);
+        Assert.Equal(5, settling.Level);
 
         var hopeless = new QualityProbe(1, budgetMs: 15, framesPerLevel: 3, warmUpFrames: 0);
         while (!hopeless.Feed(40)) { }

@@ -280,6 +280,10 @@ public class WindowRenderingTests
             Assert.True(shadow < lit * 0.8f, $"no shadow: shadowed floor {shadow}, lit floor {lit}");
             var red = Pixel(image, cam, new Vector3(3, 0.5f, -1.5f));
             Assert.True(red.R > 2 * red.G && red.R > 2 * red.B, $"merged red box drawn as {red}");
+            // The moving box's shadow falls on the merged floor beside it, from the map drawn each frame.
+            float moving = Luma(Pixel(image, cam, new Vector3(x + 0.9f, 0, 4)));
+            float open = Luma(Pixel(image, cam, new Vector3(x - 1.5f, 0, 4)));
+            Assert.True(moving < open * 0.8f, $"no moving shadow: shadowed floor {moving}, lit floor {open}");
         }
         finally { Raylib.UnloadImage(image); }
 
