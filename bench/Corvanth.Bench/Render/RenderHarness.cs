@@ -10,7 +10,8 @@ namespace Corvanth.Bench.Render;
 /// The rendering harness: runs the game and the bare baseline program in turn, each measurement in a fresh child
 /// process, several times, and prints medians with min and max; writes the same figures as JSON.
 /// <c>xvfb-run -a -s "-screen 0 1920x1080x24" dotnet run -c Release --project bench/Corvanth.Bench -- render</c>
-/// Options: --runs N (3), --frames N (90 measured frames per window run), --out FILE (render-results.json).
+/// Options: --runs N (3), --frames N (90 measured frames per window run), --out FILE (render-results.json),
+/// --only memory (only the peak resident memory of both, quality 5 at 1280×720).
 /// </summary>
 public static class RenderHarness
 {
@@ -23,6 +24,7 @@ public static class RenderHarness
         if (args.Length > 0 && args[0] == "child") return Child(args[1..]);
         int runs = 3, frames = 90;
         string output = "render-results.json";
+        bool memoryOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -30,7 +32,8 @@ public static class RenderHarness
                 case "--runs": runs = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--frames": frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--out": output = args[++i]; break;
-                default: Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --runs N, --frames N, --out FILE."); return 2;
+                case "--only" when i + 1 < args.Length && args[i + 1] == "memory": memoryOnly = true; i++; break;
+                default: Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --runs N, --frames N, --out FILE, --only memory."); return 2;
             }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -38,10 +41,10 @@ public static class RenderHarness
             Console.Error.WriteLine("The harness opens windows; run it under a display, e.g. xvfb-run -a -s \"-screen 0 1920x1080x24\" ...");
             return 2;
         }
-        return new Parent(runs, frames, output).Run();
+        return new Parent(runs, frames, output, memoryOnly).Run();
     }
 
-    private sealed class Parent(int runs, int frames, string output)
+    private sealed class Parent(int runs, int frames, string output, bool memoryOnly)
     {
         private readonly Dictionary<string, List<double>> _figures = new();
         private readonly Dictionary<string, string> _notes = new();
@@ -59,6 +62,17 @@ public static class RenderHarness
             {
                 Log("capturing the unbatched quality-5 draw list of the start view");
                 Spawn("capture", drawList, "1.7777778");
+                if (memoryOnly)
+                {
+                    for (int run = 1; run <= runs; run++)
+                    {
+                        Log($"run {run} of {runs}");
+                        AddMemory(Spawn("baseline", drawList, "1280", "720", $"{frames}"), Spawn("frames", "5", "1280", "720", $"{frames}"));
+                    }
+                    Print();
+                    Save();
+                    return 0;
+                }
                 for (int run = 1; run <= runs; run++)
                 {
                     Log($"run {run} of {runs}");
@@ -87,12 +101,7 @@ public static class RenderHarness
                         Add($"frame.{size}.auto_fps", 1000.0 / auto["median_ms"]!.GetValue<double>());
                         Add($"frame.{size}.auto_level", auto["level"]!.GetValue<int>());
                         _notes[$"auto_reason.{size}"] = auto["reason"]!.GetValue<string>();
-                        if (w == 1280)
-                        {
-                            Add("memory.baseline_peak_mib", baseline["peak_rss_mib"]!.GetValue<double>());
-                            Add("memory.q5_peak_mib", q5["peak_rss_mib"]!.GetValue<double>());
-                            Add("memory.ratio", q5["peak_rss_mib"]!.GetValue<double>() / baseline["peak_rss_mib"]!.GetValue<double>());
-                        }
+                        if (w == 1280) AddMemory(baseline, q5);
                     }
                     var walk = Spawn("walk", "10000");
                     Add("walk.median_bytes_per_frame", walk["median_bytes"]!.GetValue<long>());
@@ -112,6 +121,13 @@ public static class RenderHarness
             Print();
             Save();
             return 0;
+        }
+
+        private void AddMemory(JsonNode baseline, JsonNode q5)
+        {
+            Add("memory.baseline_peak_mib", baseline["peak_rss_mib"]!.GetValue<double>());
+            Add("memory.q5_peak_mib", q5["peak_rss_mib"]!.GetValue<double>());
+            Add("memory.ratio", q5["peak_rss_mib"]!.GetValue<double>() / baseline["peak_rss_mib"]!.GetValue<double>());
         }
 
         private static void Log(string text) => Console.WriteLine($"// {text}");
@@ -160,7 +176,10 @@ public static class RenderHarness
             sb.AppendLine(CultureInfo.InvariantCulture, $"| Queued fire + dispatch, per event (ns) | {Cell("event.pooled_ns", "F1")} | {Cell("event.plain_ns", "F1")} (plain queue) | {Cell("event.ratio", "F2")} | ≤ 1.0 |");
             sb.AppendLine(CultureInfo.InvariantCulture, $"| Event bytes allocated per event | {Cell("event.pooled_bytes_per_event", "F2")} | {Cell("event.plain_bytes_per_event", "F2")} | | 0 |");
             foreach (var (k, v) in _notes) sb.AppendLine(CultureInfo.InvariantCulture, $"\n{k}: {v}");
-            Console.WriteLine(sb.ToString());
+            var lines = sb.ToString().Split('\n');
+            // Only the memory row was measured; the others would print as empty cells.
+            if (memoryOnly) lines = lines.Where(l => !l.StartsWith("| ", StringComparison.Ordinal) || l.StartsWith("| Figure", StringComparison.Ordinal) || l.StartsWith("| Peak", StringComparison.Ordinal)).ToArray();
+            Console.WriteLine(string.Join('\n', lines));
         }
 
         private void Save()
