@@ -22,7 +22,6 @@ public sealed class WindowHost : GameHost
     public WindowHost(string title, int width = 1280, int height = 720, double? fixedFrameSeconds = null)
     {
         FixedFrameSeconds = fixedFrameSeconds;
-        NativeHeap.Configure();
         // Multisampling can only be asked for before the window exists.
         bool msaa = PreferMultisampling && RenderQuality.ForLevel(StartupQualityLevel).AntiAliasing;
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
