@@ -146,13 +146,14 @@ public sealed class FontAsset : IDisposable
         return new PreparedAtlas { Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Atlas = atlas };
     }
 
+    /// <summary>The atlas height is a multiple of this.</summary>
+    internal const int AtlasRowStep = 128;
+
     /// <summary>
     /// Places glyph boxes on shelves, tallest first, each with <paramref name="padding"/> clear pixels on every side
     /// that no other box reaches. Returns each box's top-left corner; the atlas is a power of two wide and as tall as
     /// the shelves need, rounded up to <see cref="AtlasRowStep"/>.
     /// </summary>
-    internal const int AtlasRowStep = 128;
-
     internal static (int X, int Y)[] PackGlyphBoxes(IReadOnlyList<(int W, int H)> boxes, int padding, out int width, out int height)
     {
         long area = 0;
