@@ -13,6 +13,7 @@ namespace Corvanth.Bench.Render;
 /// Options: --runs N (3), --frames N (90 measured frames per window run), --out FILE (render-results.json),
 /// --start-only (only the start figure, written only with --out), --start-timeline (where one start's time goes).
 /// The start figure runs a copy of this bench published with the game's publish profile (see <see cref="StartBuild"/>).
+/// --only memory (only the peak resident memory of both, quality 5 at 1280×720, written only with --out).
 /// </summary>
 public static class RenderHarness
 {
@@ -26,6 +27,7 @@ public static class RenderHarness
         int runs = 3, frames = 90;
         string? output = null;
         bool startOnly = false, timeline = false;
+        bool memoryOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -35,7 +37,8 @@ public static class RenderHarness
                 case "--out": output = args[++i]; break;
                 case "--start-only": startOnly = true; break;
                 case "--start-timeline": timeline = true; break;
-                default: Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --runs N, --frames N, --out FILE, --start-only, --start-timeline."); return 2;
+                case "--only" when i + 1 < args.Length && args[i + 1] == "memory": memoryOnly = true; i++; break;
+                default: Console.Error.WriteLine($"Unknown option '{args[i]}'. Options: --runs N, --frames N, --out FILE, --start-only, --start-timeline, --only memory."); return 2;
             }
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -44,10 +47,10 @@ public static class RenderHarness
             return 2;
         }
         if (timeline) return Parent.Timeline();
-        return new Parent(runs, frames, startOnly ? output : output ?? "render-results.json").Run(startOnly);
+        return new Parent(runs, frames, startOnly || memoryOnly ? output : output ?? "render-results.json", memoryOnly).Run(startOnly);
     }
 
-    private sealed class Parent(int runs, int frames, string? output)
+    private sealed class Parent(int runs, int frames, string? output, bool memoryOnly)
     {
         private readonly Dictionary<string, List<double>> _figures = new();
         private readonly Dictionary<string, string> _notes = new();
@@ -77,12 +80,24 @@ public static class RenderHarness
             var published = Path.Combine(Path.GetTempPath(), $"corvanth-start-{Environment.ProcessId}");
             try
             {
-                Log("publishing the bench with the game's publish profile, for the start figure");
-                var startExe = StartBuild.Publish(published);
+                // Only the start figure needs the published copy.
+                if (!memoryOnly) Log("publishing the bench with the game's publish profile, for the start figure");
+                var startExe = memoryOnly ? "" : StartBuild.Publish(published);
                 if (!startOnly)
                 {
                     Log("capturing the unbatched quality-5 draw list of the start view");
                     Spawn("capture", drawList, "1.7777778");
+                }
+                if (memoryOnly)
+                {
+                    for (int run = 1; run <= runs; run++)
+                    {
+                        Log($"run {run} of {runs}");
+                        AddMemory(Spawn("baseline", drawList, "1280", "720", $"{frames}"), Spawn("frames", "5", "1280", "720", $"{frames}"));
+                    }
+                    Print(startOnly: false);
+                    if (output is not null) Save(output);
+                    return 0;
                 }
                 for (int run = 1; run <= runs; run++)
                 {
@@ -113,12 +128,7 @@ public static class RenderHarness
                         Add($"frame.{size}.auto_fps", 1000.0 / auto["median_ms"]!.GetValue<double>());
                         Add($"frame.{size}.auto_level", auto["level"]!.GetValue<int>());
                         _notes[$"auto_reason.{size}"] = auto["reason"]!.GetValue<string>();
-                        if (w == 1280)
-                        {
-                            Add("memory.baseline_peak_mib", baseline["peak_rss_mib"]!.GetValue<double>());
-                            Add("memory.q5_peak_mib", q5["peak_rss_mib"]!.GetValue<double>());
-                            Add("memory.ratio", q5["peak_rss_mib"]!.GetValue<double>() / baseline["peak_rss_mib"]!.GetValue<double>());
-                        }
+                        if (w == 1280) AddMemory(baseline, q5);
                     }
                     var walk = Spawn("walk", "10000");
                     Add("walk.median_bytes_per_frame", walk["median_bytes"]!.GetValue<long>());
@@ -145,6 +155,13 @@ public static class RenderHarness
             Print(startOnly);
             if (output is not null) Save(output);
             return 0;
+        }
+
+        private void AddMemory(JsonNode baseline, JsonNode q5)
+        {
+            Add("memory.baseline_peak_mib", baseline["peak_rss_mib"]!.GetValue<double>());
+            Add("memory.q5_peak_mib", q5["peak_rss_mib"]!.GetValue<double>());
+            Add("memory.ratio", q5["peak_rss_mib"]!.GetValue<double>() / baseline["peak_rss_mib"]!.GetValue<double>());
         }
 
         private static void Log(string text) => Console.WriteLine($"// {text}");
@@ -199,7 +216,10 @@ public static class RenderHarness
             sb.AppendLine(CultureInfo.InvariantCulture, $"| Queued fire + dispatch, per event (ns) | {Cell("event.pooled_ns", "F1")} | {Cell("event.plain_ns", "F1")} (plain queue) | {Cell("event.ratio", "F2")} | ≤ 1.0 |");
             sb.AppendLine(CultureInfo.InvariantCulture, $"| Event bytes allocated per event | {Cell("event.pooled_bytes_per_event", "F2")} | {Cell("event.plain_bytes_per_event", "F2")} | | 0 |");
             foreach (var (k, v) in _notes) sb.AppendLine(CultureInfo.InvariantCulture, $"\n{k}: {v}");
-            Console.WriteLine(sb.ToString());
+            var lines = sb.ToString().Split('\n');
+            // Only the memory row was measured; the others would print as empty cells.
+            if (memoryOnly) lines = lines.Where(l => !l.StartsWith("| ", StringComparison.Ordinal) || l.StartsWith("| Figure", StringComparison.Ordinal) || l.StartsWith("| Peak", StringComparison.Ordinal)).ToArray();
+            Console.WriteLine(string.Join('\n', lines));
         }
 
         private void Save(string output)

@@ -32,32 +32,34 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     /// <summary>Uploads a mesh, with a colour per vertex when given (merged meshes carry their members' colours so).</summary>
+    /// <remarks>
+    /// The vertex buffers are read straight from the managed arrays and raylib keeps no copy of them in main memory:
+    /// drawing uses only the GPU buffers, and with a software renderer those already live in this process. The
+    /// indices stay, small as they are: raylib draws a mesh without them as a plain triangle list.
+    /// </remarks>
     internal static Mesh Upload(MeshData data, Math.Color32[]? colors = null)
     {
         var mesh = new Mesh { VertexCount = data.VertexCount, TriangleCount = data.TriangleCount };
-        if (colors is { Length: > 0 })
+        bool withColors = colors is { Length: > 0 };
+        if (withColors && colors!.Length < data.VertexCount) throw new ArgumentException("Every vertex needs a colour.", nameof(colors));
+        fixed (Vector3* positions = data.Positions)
+        fixed (Vector3* normals = data.Normals)
+        fixed (Vector2* uvs = data.TexCoords)
+        fixed (Math.Color32* vertexColors = colors)
         {
-            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(data.VertexCount * 4));
-            for (int i = 0; i < data.VertexCount; i++)
-            {
-                var c = colors[i];
-                mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
-            }
+            mesh.Vertices = (float*)positions;
+            mesh.Normals = (float*)normals;
+            mesh.TexCoords = (float*)uvs;
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(System.Math.Max(1, data.Indices.Length) * sizeof(ushort)));
+            data.Indices.AsSpan().CopyTo(new Span<ushort>(mesh.Indices, data.Indices.Length));
+            mesh.Colors = withColors ? (byte*)vertexColors : null;
+            Raylib.UploadMesh(ref mesh, false);
         }
-        // raylib frees these with its own allocator when the mesh is unloaded.
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(data.VertexCount * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(data.Indices.Length * sizeof(ushort)));
-        for (int i = 0; i < data.VertexCount; i++)
-        {
-            var p = data.Positions[i]; var n = data.Normals[i]; var t = data.TexCoords[i];
-            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = n.X; mesh.Normals[i * 3 + 1] = n.Y; mesh.Normals[i * 3 + 2] = n.Z;
-            mesh.TexCoords[i * 2] = t.X; mesh.TexCoords[i * 2 + 1] = t.Y;
-        }
-        for (int i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = data.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
+        // Unloading frees these with raylib's allocator, so none may point at managed memory.
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.Colors = null;
         return mesh;
     }
 

@@ -110,9 +110,12 @@ public sealed class FontAsset : IDisposable
         for (int i = 0; i < boxes.Length; i++) boxes[i] = (glyphs[i].Image.Width, glyphs[i].Image.Height);
         var places = PackGlyphBoxes(boxes, GlyphPadding, out int width, out int height);
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * codepoints.Length));
-        // Grey-alpha like raylib's own atlas: white, with the coverage as alpha.
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        for (int i = 0; i < width * height; i++) pixels[i * 2] = 255;
+        // The coverage alone, drawn as white with it as alpha; where the GL library can not be reached for that,
+        // grey-alpha like raylib's own atlas (white, with the coverage as alpha) at twice the size.
+        bool coverageOnly = CoverageTexture.Available;
+        int stride = coverageOnly ? 1 : 2, offset = coverageOnly ? 0 : 1;
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * stride));
+        if (!coverageOnly) for (int i = 0; i < width * height; i++) pixels[i * 2] = 255;
         for (int i = 0; i < codepoints.Length; i++)
         {
             var (x, y) = places[i];
@@ -121,23 +124,35 @@ public sealed class FontAsset : IDisposable
             if (src is not null)
                 for (int row = 0; row < h; row++)
                     for (int col = 0; col < w; col++)
-                        pixels[((y + row) * width + x + col) * 2 + 1] = src[row * w + col];
+                        pixels[((y + row) * width + x + col) * stride + offset] = src[row * w + col];
             recs[i] = new Rectangle(x, y, w, h);
         }
-        var atlas = new Raylib_cs.Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var atlas = new Raylib_cs.Image
+        {
+            Data = pixels,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = coverageOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha,
+        };
+        // Drawing samples the atlas only, so no glyph keeps a picture of its own (they would double the atlas in memory).
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         // The mipmaps too: a software renderer builds them on the main thread at a cost like the upload's.
         Raylib.ImageMipmaps(&atlas);
         return new PreparedAtlas { Codepoints = codepoints, Glyphs = glyphs, Recs = recs, Atlas = atlas };
     }
 
+    /// <summary>The atlas height is a multiple of this.</summary>
+    internal const int AtlasRowStep = 128;
+
     /// <summary>
     /// Places glyph boxes on shelves, tallest first, each with <paramref name="padding"/> clear pixels on every side
-    /// that no other box reaches. Returns each box's top-left corner; the atlas size is a power of two each way.
+    /// that no other box reaches. Returns each box's top-left corner; the atlas is a power of two wide and as tall as
+    /// the shelves need, rounded up to <see cref="AtlasRowStep"/>.
     /// </summary>
     internal static (int X, int Y)[] PackGlyphBoxes(IReadOnlyList<(int W, int H)> boxes, int padding, out int width, out int height)
     {
@@ -161,7 +176,9 @@ public sealed class FontAsset : IDisposable
             x += cellW;
             shelf = System.Math.Max(shelf, cellH);
         }
-        height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)System.Math.Max(1, y + shelf));
+        // Not the next power of two, which left up to half the atlas empty; a multiple of a large power of two still
+        // halves exactly through every mip level text is ever drawn at.
+        height = (System.Math.Max(1, y + shelf) + AtlasRowStep - 1) / AtlasRowStep * AtlasRowStep;
         return places;
     }
 
@@ -314,6 +331,7 @@ public sealed class FontAsset : IDisposable
             Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
         };
         Raylib.UnloadImage(prepared.Atlas);
+        if (font.Texture.Format == PixelFormat.UncompressedGrayscale) CoverageTexture.Apply(font.Texture.Id);
         return font;
     }
 

@@ -61,6 +61,8 @@ public class GlyphAtlasWindowTests
         Assert.Contains('寓', codepoints);
         var atlas = Raylib.LoadImageFromTexture(font.Texture);
         Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        // A one-channel atlas reads back with the coverage as grey, a grey-alpha one with it as alpha.
+        int coverage = font.Texture.Format == PixelFormat.UncompressedGrayscale ? 0 : 1;
         // The glyphs rendered on their own, one by one, are what each box must show.
         byte[] data = File.ReadAllBytes(asset.Path!);
         var bad = new List<string>();
@@ -86,7 +88,7 @@ public class GlyphAtlasWindowTests
                         for (int x = rx - pad; x < rx + rw + pad; x++)
                         {
                             if (x < 0 || y < 0 || x >= atlas.Width || y >= atlas.Height) { wrong++; continue; }
-                            int got = pixels[(y * atlas.Width + x) * 2 + 1];
+                            int got = pixels[(y * atlas.Width + x) * 2 + coverage];
                             bool inside = x >= rx && y >= ry && x < rx + rw && y < ry + rh;
                             int want = inside && ownPixels is not null ? ownPixels[(y - ry) * rw + (x - rx)] : 0;
                             if (System.Math.Abs(got - want) > 8) wrong++;
@@ -98,6 +100,45 @@ public class GlyphAtlasWindowTests
         }
         finally { Raylib.UnloadImage(atlas); }
         Assert.True(bad.Count == 0, string.Join("; ", bad.Take(20)));
+    }
+
+    [DisplayFact]
+    public void Glyphs_draw_in_the_text_colour_and_leave_the_background_around_them_untouched()
+    {
+        using var host = TestWindow.Open("glyph blend", 640, 360, 1.0 / 60.0);
+        using var asset = LoadGameFont(out _);
+        Assert.True(asset.TryGetFont(out var font), "the game font did not load");
+        var background = new Color(20, 40, 200, 255);
+        var ink = new Color(250, 120, 10, 255);
+        var target = Raylib.LoadRenderTexture(640, 360);
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(background);
+        // Large and small, so that both the full-size atlas and its mipmaps are sampled.
+        Raylib.DrawTextCodepoint(font, '寓', new Vector2(20, 20), 200f, ink);
+        Raylib.DrawTextCodepoint(font, 'W', new Vector2(260, 20), 200f, ink);
+        Raylib.DrawTextCodepoint(font, '关', new Vector2(460, 250), 14f, ink);
+        Raylib.EndTextureMode();
+        var shot = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        try
+        {
+            // Every pixel is the background blended towards the ink by one coverage: a glyph box whose empty
+            // texels were opaque would leave dark rectangles, a wrong channel a tinted or grey glyph.
+            int inked = 0, foreign = 0;
+            for (int y = 0; y < shot.Height; y++)
+                for (int x = 0; x < shot.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(shot, x, y);
+                    float r = (c.R - background.R) / (float)(ink.R - background.R);
+                    float b = (c.B - background.B) / (float)(ink.B - background.B);
+                    float g = (c.G - background.G) / (float)(ink.G - background.G);
+                    if (r < -0.03f || r > 1.03f || System.Math.Abs(r - b) > 0.06f || System.Math.Abs(r - g) > 0.1f) foreign++;
+                    if (r > 0.97f) inked++;
+                }
+            Assert.Equal(0, foreign);
+            Assert.True(inked > 2000, $"only {inked} pixels took the ink");
+        }
+        finally { Raylib.UnloadImage(shot); }
     }
 
     // Points inside the small top strokes, in font units (1000 an em; y up from the baseline).
