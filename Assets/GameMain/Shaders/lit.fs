@@ -13,7 +13,7 @@
 #define FOG 1
 #endif
 
-in vec3 fragPosition;
+in vec3 fragFog;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragColor;
@@ -39,9 +39,7 @@ uniform sampler2DShadow dynamicShadowMap;   // what moves, drawn each frame arou
 uniform vec2 shadowSpread;            // filter width in each map's texture coordinates: cached, dynamic
 uniform vec2 shadowBias;              // depth bias of each map
 
-uniform vec3 viewPos;
 uniform vec3 fogColor;        // linear
-uniform float fogDensity;
 
 out vec4 finalColor;
 
@@ -113,8 +111,8 @@ void main()
     // Unlit surfaces show their colour as it is.
     vec3 color = albedo * mix(direct + ambient, vec3(1.0), float(unlit)) + emission;
 #if FOG
-    float d = length(fragPosition - viewPos) * fogDensity;
-    color = mix(fogColor, color, exp(-d * d));
+    // exp(-(distance * density)^2); the vertex stage folded the density and log2(e) into fragFog.
+    color = mix(fogColor, color, exp2(-dot(fragFog, fragFog)));
 #endif
     finalColor = vec4(toGamma(color), base.a);
 }

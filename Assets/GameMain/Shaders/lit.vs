@@ -13,8 +13,10 @@ uniform mat4 lightVP;         // cached map of what never moves
 uniform mat4 dynamicLightVP;  // per-frame map of what moves
 uniform vec2 tiling;
 uniform float shadowNormalOffset;
+uniform vec3 viewPos;
+uniform float fogDensity;
 
-out vec3 fragPosition;
+out vec3 fragFog;               // view to surface, scaled so that fog is exp2 of minus its square
 out vec2 fragTexCoord;
 out vec3 fragNormal;
 out vec4 fragColor;
@@ -25,7 +27,8 @@ void main()
 {
     vec4 world = matModel * vec4(vertexPosition, 1.0);
     vec3 n = normalize(mat3(matNormal) * vertexNormal);
-    fragPosition = world.xyz;
+    // Linear across a triangle, so interpolating it loses nothing; the fragment stage is left one dot and one exp2.
+    fragFog = (world.xyz - viewPos) * (fogDensity * 1.2011224);
     fragTexCoord = vertexTexCoord * tiling;
     fragNormal = n;
     fragColor = vertexColor;

@@ -88,6 +88,7 @@ public static class AutoQuality
         private static unsafe delegate* unmanaged<uint, uint, void> _bindTexture;
         private static unsafe delegate* unmanaged<uint, uint, int, void> _texParameteri;
         private static unsafe delegate* unmanaged<uint, uint, float*, void> _texParameterfv;
+        private static unsafe delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> _texImage2D;
 
         private static unsafe void Load()
         {
@@ -101,6 +102,7 @@ public static class AutoQuality
                 if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)) _bindTexture = (delegate* unmanaged<uint, uint, void>)bind;
                 if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var param)) _texParameteri = (delegate* unmanaged<uint, uint, int, void>)param;
                 if (NativeLibrary.TryGetExport(lib, "glTexParameterfv", out var paramv)) _texParameterfv = (delegate* unmanaged<uint, uint, float*, void>)paramv;
+                if (NativeLibrary.TryGetExport(lib, "glTexImage2D", out var image)) _texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)image;
                 return;
             }
         }
@@ -130,6 +132,21 @@ public static class AutoQuality
             _texParameterfv(Texture2D, BorderColor, far);
             _texParameteri(Texture2D, CompareMode, CompareRefToTexture);
             _texParameteri(Texture2D, CompareFunc, LessOrEqual);
+            _bindTexture(Texture2D, 0);
+            return true;
+        }
+
+        /// <summary>Gives a depth texture 16-bit storage; false when the entry point is missing (it keeps the driver's
+        /// own depth format). A shadow map's bias is far coarser than 16 bits resolve, and half the bytes per texel
+        /// keep more of a large map in the rasterizer's cache.</summary>
+        public static unsafe bool UseDepth16(uint texture, int size)
+        {
+            const uint Texture2D = 0x0DE1, DepthComponent = 0x1902, UnsignedShort = 0x1403;
+            const int DepthComponent16 = 0x81A5;
+            Load();
+            if (_bindTexture == null || _texImage2D == null) return false;
+            _bindTexture(Texture2D, texture);
+            _texImage2D(Texture2D, 0, DepthComponent16, size, size, 0, DepthComponent, UnsignedShort, null);
             _bindTexture(Texture2D, 0);
             return true;
         }

@@ -28,6 +28,15 @@ internal readonly struct Frustum
         Distance(_bottom, centre) >= -radius && Distance(_top, centre) >= -radius &&
         Distance(_near, centre) >= -radius && Distance(_far, centre) >= -radius;
 
+    /// <summary>Whether any part of a sphere moved from one point to another (a capsule) may be inside: it is left
+    /// out only when both ends lie wholly beyond the same plane.</summary>
+    public bool IntersectsSwept(Vector3 from, Vector3 to, float radius) =>
+        Reaches(_left, from, to, radius) && Reaches(_right, from, to, radius) && Reaches(_bottom, from, to, radius) &&
+        Reaches(_top, from, to, radius) && Reaches(_near, from, to, radius) && Reaches(_far, from, to, radius);
+
+    private static bool Reaches(Vector4 plane, Vector3 from, Vector3 to, float radius) =>
+        MathF.Max(Distance(plane, from), Distance(plane, to)) >= -radius;
+
     private static float Distance(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;
 
     private static Vector4 Normalize(Vector4 p)

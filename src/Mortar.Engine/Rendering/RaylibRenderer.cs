@@ -18,6 +18,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
 {
     private const int ShadowTextureSlot = 10;
     private const int DynamicShadowTextureSlot = 11;
+    // Filter width and normal offset around a moving caster's shadow, with room to spare.
+    private const float ShadowMargin = 0.25f;
     private static readonly Material DefaultMaterial = new();
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
     private readonly MeshCache _meshes = new();
@@ -155,19 +157,18 @@ public sealed unsafe class RaylibRenderer : IRenderer
                 _shadowCache.Drawn(key);
             }
         }
-        var dynamicViewProj = shadows ? DrawDynamicShadowMap(view, light.Direction, count) : Matrix4x4.Identity;
+        var viewMatrix = RenderMath.View(view.Position, view.Rotation);
+        var projection = Projection(view, screenWidth, screenHeight);
+        var frustum = Frustum.FromViewProjection(viewMatrix * projection);
+        var dynamicViewProj = shadows ? DrawDynamicShadowMap(view, light.Direction, count, frustum) : Matrix4x4.Identity;
 
         var sky = ToColor(view.Sky);
         bool edgeFilter = _quality.AntiAliasing && !AntiAliasing && _edge.Loaded;
         EdgeFilterUsed = edgeFilter;
         bool scaled = _scaled.Begin(screenWidth, screenHeight, _quality.ResolutionScale, sky, always: edgeFilter);
         if (!scaled) Raylib.ClearBackground(sky);
-        float aspect = scaled ? _scaled.Width / (float)_scaled.Height : screenWidth / (float)screenHeight;
-        var viewMatrix = RenderMath.View(view.Position, view.Rotation);
-        var projection = RenderMath.Perspective(view.FieldOfView, aspect, view.Near, view.Far);
         Begin3D(viewMatrix, projection);
         SetFrameUniforms(view, light, shadows, dynamicViewProj);
-        var frustum = Frustum.FromViewProjection(viewMatrix * projection);
         int transparent = DrawOpaque(count, frustum, view.Position);
         DrawTransparent(transparent);
         Rlgl.ActiveTextureSlot(DynamicShadowTextureSlot);
@@ -178,6 +179,14 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _particles.Draw(Vector3.Transform(Vector3.UnitX, view.Rotation), Vector3.Transform(Vector3.UnitY, view.Rotation), Time.RealtimeSinceStartup);
         Raylib.EndMode3D();
         if (scaled) _scaled.EndAndPresent(screenWidth, screenHeight, edgeFilter ? _edge.Shader : null);
+    }
+
+    /// <summary>The view's projection; the scaled picture keeps the window's shape, so its aspect is the window's.</summary>
+    private Matrix4x4 Projection(in ViewSetup view, int screenWidth, int screenHeight)
+    {
+        int w = System.Math.Max(1, (int)(screenWidth * _quality.ResolutionScale)), h = System.Math.Max(1, (int)(screenHeight * _quality.ResolutionScale));
+        float aspect = _quality.ResolutionScale >= 0.999f ? screenWidth / (float)screenHeight : w / (float)h;
+        return RenderMath.Perspective(view.FieldOfView, aspect, view.Near, view.Far);
     }
 
     /// <summary>Uploads chunks the batch rebuilt since the last frame.</summary>
@@ -293,7 +302,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     }
 
     /// <summary>Draws what moves into the small map around the view; returns its view-projection.</summary>
-    private Matrix4x4 DrawDynamicShadowMap(in ViewSetup view, Vector3 lightDir, int count)
+    private Matrix4x4 DrawDynamicShadowMap(in ViewSetup view, Vector3 lightDir, int count, in Frustum seen)
     {
         float radius = _quality.ShadowDistance * 0.5f;
         var rotation = Euler.LookRotation(lightDir, MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
@@ -309,6 +318,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var lightProj = RenderMath.Orthographic(radius, radius, 0.05f, radius * 4f);
         var viewProj = lightView * lightProj;
         var frustum = Frustum.FromViewProjection(viewProj);
+        // A moving caster's shadow lies along the light, no farther than the map reaches.
+        var reach = lightDir * (radius * 4f);
 
         Raylib.BeginTextureMode(_dynamicShadow.Target);
         Raylib.ClearBackground(Color.White);
@@ -323,14 +334,16 @@ public sealed unsafe class RaylibRenderer : IRenderer
             // Merged members whose chunk is partly hidden are in the cached map already.
             if (r.BatchChunk >= 0 || !r.CastShadows || (r.Material?.Transparent ?? false)) continue;
             var s = _spheres[i];
-            if (!frustum.Intersects(new Vector3(s.X, s.Y, s.Z), s.W)) continue;
+            var centre = new Vector3(s.X, s.Y, s.Z);
+            if (!frustum.Intersects(centre, s.W)) continue;
+            // A caster whose shadow, all the way along the light, stays out of the view changes no pixel.
+            if (!seen.IntersectsSwept(centre, centre + reach, s.W + ShadowMargin)) continue;
             Raylib.DrawMesh(_meshes.Get(r), _depthMaterial, RenderMath.ToRaylib(_world[i]));
             if (drawn == _casters.Length) Array.Resize(ref _casters, _casters.Length * 2);
             _casters[drawn++] = s;
         }
         _casterCount = drawn;
-        // A moving caster's shadow lies along the light, no farther than the map reaches.
-        _casterReach = lightDir * (radius * 4f);
+        _casterReach = reach;
         Raylib.EndMode3D();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
@@ -441,14 +454,12 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private bool ReachedByMovingShadow(Vector3 centre, float radius)
     {
-        // Filter width and normal offset, with room to spare.
-        const float Margin = 0.25f;
         for (int i = 0; i < _casterCount; i++)
         {
             var c = _casters[i];
             var from = new Vector3(c.X, c.Y, c.Z);
             float t = System.Math.Clamp(Vector3.Dot(centre - from, _casterReach) / _casterReach.LengthSquared(), 0f, 1f);
-            float reach = radius + c.W + Margin;
+            float reach = radius + c.W + ShadowMargin;
             if (Vector3.DistanceSquared(centre, from + _casterReach * t) <= reach * reach) return true;
         }
         return false;

@@ -12,8 +12,9 @@ namespace Mortar.Engine.Rendering;
 ///   5    Fantastic       1.00        2048         soft, 5 texels  edge filter on
 /// </code>
 /// A render scale below 1 draws the 3D scene into a smaller picture and stretches it; the UI stays sharp.
-/// The shadow map of what never moves is drawn once at the given size; what moves goes into a second map of half
-/// that size around the view each frame. Both maps compare depth in the sampler with linear filtering, so a hard
+/// The shadow map of what never moves is drawn once at the given size; what moves goes into a second map of a
+/// quarter that size (half for hard shadows) around the view each frame. Both maps hold 16-bit depth and compare it
+/// in the sampler with linear filtering, so a hard
 /// shadow is one lookup and a soft one four, spread as wide as a 3×3 or 5×5 box of texels. Anti-aliasing is a
 /// post-process edge filter, which costs a software rasterizer far less than multisampling; a window made with <see cref="Hosting.WindowHost.PreferMultisampling"/> uses 4× MSAA instead.
 /// </summary>

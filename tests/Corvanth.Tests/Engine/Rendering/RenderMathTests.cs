@@ -109,6 +109,20 @@ public class RenderMathTests
         Assert.True(f.Intersects(new Vector3(40, 0, 10), 35f));
     }
 
+    // The camera at the origin looks along +z; a caster's shadow runs from its centre to the end point.
+    [Theory]
+    [InlineData(0f, 0f, -5f, 0f, 0f, 10f, true)]      // behind the camera, its shadow falls ahead into view
+    [InlineData(0f, 0f, -5f, 0f, 0f, -20f, false)]    // behind the camera, its shadow goes farther behind
+    [InlineData(40f, 0f, 10f, -40f, 0f, 10f, true)]   // beside the view, its shadow crosses it
+    [InlineData(40f, 0f, 10f, 60f, -5f, 10f, false)]  // beside the view, its shadow stays beside it
+    [InlineData(0f, 30f, 10f, 0f, 20f, 10f, false)]   // above the view, its shadow ends above it
+    public void Frustum_keeps_a_swept_sphere_only_where_its_path_may_be_seen(float fx, float fy, float fz, float tx, float ty, float tz, bool kept)
+    {
+        var view = RenderMath.View(Vector3.Zero, Quaternion.Identity);
+        var f = Frustum.FromViewProjection(view * RenderMath.Perspective(60f, 16f / 9f, 0.1f, 50f));
+        Assert.Equal(kept, f.IntersectsSwept(new Vector3(fx, fy, fz), new Vector3(tx, ty, tz), 0.5f));
+    }
+
     [Fact]
     public void World_bounds_follow_rotation_and_scale()
     {
