@@ -304,7 +304,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     /// <summary>Draws what moves into the small map around the view; returns its view-projection.</summary>
     private Matrix4x4 DrawDynamicShadowMap(in ViewSetup view, Vector3 lightDir, int count, in Frustum seen)
     {
-        float radius = _quality.ShadowDistance * 0.5f;
+        float radius = _quality.DynamicShadowDistance * 0.5f;
         var rotation = Euler.LookRotation(lightDir, MathF.Abs(lightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         var focus = view.Position + Vector3.Transform(Vector3.UnitZ, view.Rotation) * (radius * 0.5f);
         // Moving the light's view in whole texels keeps shadow edges from crawling as the camera moves.
@@ -478,7 +478,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         float radius = System.Math.Max(_quality.ShadowDistance, 1f);
         // The filter is as wide in metres as the old box filter of the same level, whatever each map's texel.
         float spread = _quality.ShadowFilterRadius * (2f * radius / System.Math.Max(1, _quality.ShadowMapSize));
-        float dynamicRadius = radius * 0.5f;
+        float dynamicRadius = System.Math.Max(_quality.DynamicShadowDistance, 1f) * 0.5f;
         var frame = new LitUniforms.Shadows(
             StaticSlot: ShadowTextureSlot, DynamicSlot: DynamicShadowTextureSlot,
             StaticViewProj: _staticViewProj, DynamicViewProj: dynamicViewProj,

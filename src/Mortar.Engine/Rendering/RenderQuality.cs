@@ -13,7 +13,7 @@ namespace Mortar.Engine.Rendering;
 /// </code>
 /// A render scale below 1 draws the 3D scene into a smaller picture and stretches it; the UI stays sharp.
 /// The shadow map of what never moves is drawn once at the given size; what moves goes into a second map of a
-/// quarter that size (half for hard shadows) around the view each frame. Both maps hold 16-bit depth and compare it
+/// quarter that size (half for hard shadows) around the view each frame, reaching at most 24 m across. Both maps hold 16-bit depth and compare it
 /// in the sampler with linear filtering, so a hard
 /// shadow is one lookup and a soft one four, spread as wide as a 3×3 or 5×5 box of texels. Anti-aliasing is a
 /// post-process edge filter, which costs a software rasterizer far less than multisampling; a window made with <see cref="Hosting.WindowHost.PreferMultisampling"/> uses 4× MSAA instead.
@@ -37,6 +37,11 @@ public readonly record struct RenderQuality(int Level, float ResolutionScale, in
 
     /// <summary>Filtered lookups per pixel in the map of moving casters.</summary>
     public int DynamicShadowTaps => 1;
+
+    /// <summary>Width in metres of the map of moving casters around the view. It reaches less far than the cached map
+    /// at the levels that shadow farther: a moving shadow beyond it is a few pixels, and each caster left out is one
+    /// draw less and fewer pixels that look the map up.</summary>
+    public float DynamicShadowDistance => System.Math.Min(ShadowDistance, 24f);
 
     /// <summary>Edge of the map of moving casters, drawn every frame.</summary>
     public int DynamicShadowMapSize => ShadowFilterRadius > 0 ? ShadowMapSize / 4 : ShadowMapSize / 2;

@@ -127,7 +127,8 @@ public class RenderComponentTests
             var lo = RenderQuality.ForLevel(level - 1);
             var hi = RenderQuality.ForLevel(level);
             Assert.True(hi.ResolutionScale >= lo.ResolutionScale && hi.ShadowMapSize >= lo.ShadowMapSize
-                        && hi.ShadowFilterRadius >= lo.ShadowFilterRadius && (hi.AntiAliasing || !lo.AntiAliasing) && (hi.Fog || !lo.Fog),
+                        && hi.ShadowFilterRadius >= lo.ShadowFilterRadius && (hi.AntiAliasing || !lo.AntiAliasing) && (hi.Fog || !lo.Fog)
+                        && hi.DynamicShadowDistance >= lo.DynamicShadowDistance && hi.DynamicShadowDistance <= hi.ShadowDistance,
                 $"level {level} is cheaper than {level - 1}");
         }
         // The cheap levels really are cheaper: smaller pictures and no shadows; the top one has all.
