@@ -73,7 +73,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _edge = ShaderProgram.Load("edge", fallback);
         _litMaterial.Shader = _lit.Shader;
         _depthMaterial.Shader = _depth.Shader;
-        RendererName = AutoQuality.Gl.RendererName();
+        RendererName = Gl.RendererName();
         Quality.Changed += OnQualityChanged;
     }
 

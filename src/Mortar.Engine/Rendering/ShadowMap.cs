@@ -35,7 +35,7 @@ internal sealed class ShadowMap : IDisposable
         }
         Rlgl.EnableFramebuffer(fbo);
         uint depth = Rlgl.LoadTextureDepth(size, size, false);
-        AutoQuality.Gl.UseDepth16(depth, size);
+        Gl.UseDepth16(depth, size);
         Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
@@ -45,7 +45,7 @@ internal sealed class ShadowMap : IDisposable
             Rlgl.UnloadFramebuffer(fbo);
             return;
         }
-        if (!AutoQuality.Gl.UseDepthComparison(depth))
+        if (!Gl.UseDepthComparison(depth))
         {
             EngineLog.Write("engine", LogLevel.Error, "Shadow map depth comparison is not available; drawing without shadows.");
             Rlgl.UnloadFramebuffer(fbo);

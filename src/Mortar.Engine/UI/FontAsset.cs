@@ -112,7 +112,7 @@ public sealed class FontAsset : IDisposable
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * codepoints.Length));
         // The coverage alone, drawn as white with it as alpha; where the GL library can not be reached for that,
         // grey-alpha like raylib's own atlas (white, with the coverage as alpha) at twice the size.
-        bool coverageOnly = CoverageTexture.Available;
+        bool coverageOnly = Rendering.Gl.CanSetTextures;
         int stride = coverageOnly ? 1 : 2, offset = coverageOnly ? 0 : 1;
         var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * stride));
         if (!coverageOnly) for (int i = 0; i < width * height; i++) pixels[i * 2] = 255;
@@ -331,7 +331,7 @@ public sealed class FontAsset : IDisposable
             Texture = Raylib.LoadTextureFromImage(prepared.Atlas),
         };
         Raylib.UnloadImage(prepared.Atlas);
-        if (font.Texture.Format == PixelFormat.UncompressedGrayscale) CoverageTexture.Apply(font.Texture.Id);
+        if (font.Texture.Format == PixelFormat.UncompressedGrayscale) Rendering.Gl.UseWhiteCoverage(font.Texture.Id);
         return font;
     }
 
