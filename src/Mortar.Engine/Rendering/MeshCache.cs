@@ -3,32 +3,46 @@ using Raylib_cs;
 
 namespace Mortar.Engine.Rendering;
 
-/// <summary>GPU meshes of the built-in shapes, one per (shape, size), built on first use and kept until disposed.</summary>
+/// <summary>GPU meshes of the built-in shapes, one per (shape, size, level of detail), built on first use and kept until disposed.</summary>
 internal sealed unsafe class MeshCache : IDisposable
 {
     private readonly Dictionary<(PrimitiveShape, Vector3), int> _slots = new();
-    private readonly List<Mesh> _meshes = new();
+    private readonly List<Slot> _meshes = new();
 
     /// <summary>Number of distinct meshes uploaded.</summary>
-    public int Count => _meshes.Count;
+    public int Count { get; private set; }
 
-    /// <summary>The mesh a renderer draws; remembered on the renderer until its shape or size changes.</summary>
-    public Mesh Get(MeshRenderer renderer)
+    /// <summary>The mesh a renderer draws at a level of detail (flat shapes have only one); the renderer remembers
+    /// its (shape, size) slot until its shape or size changes, and each level is uploaded the first time it is asked for.</summary>
+    public Mesh Get(MeshRenderer renderer, int detail = 0)
     {
         // The cache itself is the stamp: no counter to share between runs, and a stamp of another renderer's cache never matches.
         if (!ReferenceEquals(renderer.MeshOwner, this))
         {
             var key = (renderer.Shape, PrimitiveMesh.Sanitize(renderer.Shape, renderer.Size));
-            if (!_slots.TryGetValue(key, out int slot))
+            if (!_slots.TryGetValue(key, out int index))
             {
-                slot = _meshes.Count;
-                _meshes.Add(Upload(PrimitiveMesh.Build(key.Item1, key.Item2)));
-                _slots.Add(key, slot);
+                index = _meshes.Count;
+                _meshes.Add(new Slot(key.Item1, key.Item2));
+                _slots.Add(key, index);
             }
-            renderer.MeshSlot = slot;
+            renderer.MeshSlot = index;
             renderer.MeshOwner = this;
         }
-        return _meshes[renderer.MeshSlot];
+        var slot = _meshes[renderer.MeshSlot];
+        int level = PrimitiveMesh.HasDetail(slot.Shape) ? System.Math.Clamp(detail, 0, slot.Levels.Length - 1) : 0;
+        if (slot.Levels[level] is { } mesh) return mesh;
+        mesh = Upload(PrimitiveMesh.Build(slot.Shape, slot.Size, level));
+        slot.Levels[level] = mesh;
+        Count++;
+        return mesh;
+    }
+
+    private sealed class Slot(PrimitiveShape shape, Vector3 size)
+    {
+        public PrimitiveShape Shape { get; } = shape;
+        public Vector3 Size { get; } = size;
+        public Mesh?[] Levels { get; } = new Mesh?[PrimitiveMesh.DetailLevels];
     }
 
     /// <summary>Uploads a mesh, with a colour per vertex when given (merged meshes carry their members' colours so).</summary>
@@ -66,8 +80,11 @@ internal sealed unsafe class MeshCache : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        foreach (var m in _meshes) Raylib.UnloadMesh(m);
+        foreach (var slot in _meshes)
+            foreach (var m in slot.Levels)
+                if (m is { } mesh) Raylib.UnloadMesh(mesh);
         _meshes.Clear();
+        Count = 0;
         _slots.Clear();
     }
 }

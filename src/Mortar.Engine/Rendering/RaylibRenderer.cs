@@ -55,6 +55,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private Matrix4x4[] _world = new Matrix4x4[64];
     private Vector4[] _spheres = new Vector4[64];
     private bool[] _drawable = new bool[64];
+    // Radius of a round shape's outline in metres (0 for flat shapes), and the level of detail it is drawn with.
+    private float[] _round = new float[64];
+    private byte[] _detail = new byte[64];
     private TransparentItem[] _transparent = new TransparentItem[16];
     private PartItem[] _parts = new PartItem[64];
 
@@ -94,6 +97,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     /// <summary>Of those, the draw calls of merged meshes (what stays put, the building itself).</summary>
     public int LastMergedDrawCalls { get; private set; }
+
+    /// <summary>Triangles of the meshes the last frame's main pass drew one by one (not merged), at their level of detail.</summary>
+    public int LastSingleTriangles { get; private set; }
 
     /// <summary>Meshes drawn into the last frame's shadow map of moving casters.</summary>
     public int LastDynamicCasters { get; private set; }
@@ -142,7 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
         var light = LightSetup.From(DirectionalLight.Main, DefaultLightDirection);
         _batch.Update(MeshRenderer.Active);
         SyncChunkMeshes();
-        int count = PrepareRenderers();
+        int count = PrepareRenderers(view, screenHeight);
 
         bool shadows = _quality.Shadows && light.Shadows && _lit.Loaded && _shadow.Valid && _dynamicShadow.Valid;
         (_lit, _u) = LitVariant(_quality, shadows);
@@ -218,8 +224,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
         _chunkMeshes[index] = null!;
     }
 
-    /// <summary>World matrices and bounding spheres of this frame's renderers that are not drawn merged, computed once for all passes.</summary>
-    private int PrepareRenderers()
+    /// <summary>World matrices, bounding spheres and levels of detail of this frame's renderers that are not drawn
+    /// merged, computed once for all passes.</summary>
+    private int PrepareRenderers(in ViewSetup view, int screenHeight)
     {
         var active = MeshRenderer.Active;
         int n = active.Count;
@@ -227,7 +234,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
         {
             int size = System.Math.Max(n, _world.Length * 2);
             Array.Resize(ref _world, size); Array.Resize(ref _spheres, size); Array.Resize(ref _drawable, size);
+            Array.Resize(ref _round, size); Array.Resize(ref _detail, size);
         }
+        // Pixels a metre covers one metre in front of the eye, in the picture really drawn.
+        float pixelsPerMetre = screenHeight * _quality.ResolutionScale * 0.5f / MathF.Tan(view.FieldOfView * MathF.PI / 360f);
         var chunks = _batch.Chunks;
         for (int i = 0; i < n; i++)
         {
@@ -237,7 +247,15 @@ public sealed unsafe class RaylibRenderer : IRenderer
             var m = r.Transform.LocalToWorld;
             var b = r.LocalBounds;
             _world[i] = m;
-            _spheres[i] = new Vector4(Vector3.Transform(b.Center, m), b.Extents.Length() * RenderMath.MaxScale(m));
+            float scale = RenderMath.MaxScale(m);
+            var centre = Vector3.Transform(b.Center, m);
+            float radius = b.Extents.Length() * scale;
+            _spheres[i] = new Vector4(centre, radius);
+            // The small spinning things far off need not be drawn with as many triangles as a tenant's head up close.
+            float round = PrimitiveMesh.HasDetail(r.Shape) ? MathF.Max(b.Extents.X, b.Extents.Z) * scale : 0f;
+            _round[i] = round;
+            float distance = MathF.Max(Vector3.Distance(centre, view.Position) - radius, view.Near);
+            _detail[i] = round > 0f ? (byte)PrimitiveMesh.DetailFor(round * pixelsPerMetre / distance) : (byte)0;
         }
         return n;
     }
@@ -327,6 +345,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
         Rlgl.DisableBackfaceCulling();
         var active = MeshRenderer.Active;
         int drawn = 0;
+        // The map's texels a metre covers: casters are drawn with only the detail their shadow can show.
+        float texelsPerMetre = _dynamicShadow.Size / (2f * radius);
         for (int i = 0; i < count; i++)
         {
             if (!_drawable[i]) continue;
@@ -338,7 +358,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
             if (!frustum.Intersects(centre, s.W)) continue;
             // A caster whose shadow, all the way along the light, stays out of the view changes no pixel.
             if (!seen.IntersectsSwept(centre, centre + reach, s.W + ShadowMargin)) continue;
-            Raylib.DrawMesh(_meshes.Get(r), _depthMaterial, RenderMath.ToRaylib(_world[i]));
+            Raylib.DrawMesh(_meshes.Get(r, PrimitiveMesh.DetailFor(_round[i] * texelsPerMetre)), _depthMaterial, RenderMath.ToRaylib(_world[i]));
             if (drawn == _casters.Length) Array.Resize(ref _casters, _casters.Length * 2);
             _casters[drawn++] = s;
         }
@@ -356,6 +376,7 @@ public sealed unsafe class RaylibRenderer : IRenderer
     {
         var active = MeshRenderer.Active;
         int transparent = 0, drawn = 0, calls = 0;
+        LastSingleTriangles = 0;
         _u.ForgetMaterial();
         _uStill.ForgetMaterial();
         var chunks = _batch.Chunks;
@@ -435,7 +456,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
 
     private void DrawMesh(MeshRenderer r, Material material, int index)
     {
-        var mesh = _meshes.Get(r);
+        var mesh = _meshes.Get(r, _detail[index]);
+        LastSingleTriangles += mesh.TriangleCount;
         uint texture = _textures.Resolve(material);
         _litMaterial.Maps[0].Texture = new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _litMaterial.Maps[0].Color = ToColor(material.Color);

@@ -292,4 +292,52 @@ public class WindowRenderingTests
         Step(10);
         Assert.Equal(redraws + 1, renderer.StaticShadowRedraws);
     }
+
+    [DisplayFact]
+    public void A_round_mesh_far_off_is_drawn_with_fewer_triangles_and_the_same_outline()
+    {
+        using var dir = new TempDir();
+        Application.ContentRoot = AppContext.BaseDirectory;
+        using var host = TestWindow.Open("detail test", 640, 360, 1.0 / 60.0);
+        var renderer = Assert.IsType<RaylibRenderer>(EngineServices.Renderer);
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        cam.Transform.Position = Vector3.Zero;
+        cam.Transform.LookAt(new Vector3(0, 0, 1));
+        var ball = Box("Ball", new Vector3(0, 0, 3), new Vector3(0.5f), new ColorF(0.9f, 0.2f, 0.2f, 1), PrimitiveShape.Sphere);
+        int fullDetail = PrimitiveMesh.Build(PrimitiveShape.Sphere, new Vector3(0.5f)).TriangleCount;
+        // Moved every frame, so it is drawn on its own rather than merged.
+        float spin = 0;
+        int Place(float z)
+        {
+            for (int i = 0; i < 3; i++) { ball.Transform.Position = new Vector3(0, 0, z); ball.Transform.EulerAngles = new Vector3(0, spin += 7f, 0); host.RunFrame(); }
+            return renderer.LastSingleTriangles;
+        }
+        Assert.Equal(fullDetail, Place(3f));
+        int far = Place(40f);
+        Assert.True(far < fullDetail / 4, $"{far} triangles at 40 m against {fullDetail} up close");
+
+        // Far off, the coarse ball covers the pixels the full one would, give or take its edge.
+        var coarse = Capture(host, dir.File("coarse.png"));
+        try
+        {
+            var centre = cam.WorldToScreenPoint(new Vector3(0, 0, 40f));
+            float radius = 0.5f * EngineServices.ScreenSize.Height * 0.5f / MathF.Tan(cam.FieldOfView * MathF.PI / 360f) / 40f;
+            // Fog pulls the ball's colour towards the sky, so it is told from the sky beside it.
+            var sky = Raylib.GetImageColor(coarse, (int)centre.X + 40, (int)centre.Y);
+            Assert.InRange(radius, 2f, 7f);
+            int inside = 0, outside = 0, wrong = 0;
+            for (int y = -12; y <= 12; y++)
+                for (int x = -12; x <= 12; x++)
+                {
+                    float d = MathF.Sqrt(x * x + y * y);
+                    var c = Raylib.GetImageColor(coarse, (int)centre.X + x, (int)centre.Y + y);
+                    bool red = System.Math.Abs(c.R - sky.R) + System.Math.Abs(c.G - sky.G) + System.Math.Abs(c.B - sky.B) > 60;
+                    if (d < radius - 1.5f) { inside++; if (!red) wrong++; }
+                    else if (d > radius + 1.5f) { outside++; if (red) wrong++; }
+                }
+            Assert.True(inside > 0 && outside > 0);
+            Assert.True(wrong == 0, $"{wrong} pixels off the ball's true outline");
+        }
+        finally { Raylib.UnloadImage(coarse); }
+    }
 }
