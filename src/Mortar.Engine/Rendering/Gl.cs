@@ -13,6 +13,7 @@ internal static unsafe class Gl
     private sealed class Entries
     {
         public delegate* unmanaged<void> Finish;
+        public delegate* unmanaged<void> Flush;
         public delegate* unmanaged<uint, byte*> GetString;
         public delegate* unmanaged<uint, uint, void> BindTexture;
         public delegate* unmanaged<uint, uint, int, void> TexParameteri;
@@ -32,6 +33,7 @@ internal static unsafe class Gl
             if (!NativeLibrary.TryLoad(name, out var lib)) continue;
             var e = new Entries();
             if (NativeLibrary.TryGetExport(lib, "glFinish", out var finish)) e.Finish = (delegate* unmanaged<void>)finish;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out var flush)) e.Flush = (delegate* unmanaged<void>)flush;
             if (NativeLibrary.TryGetExport(lib, "glGetString", out var get)) e.GetString = (delegate* unmanaged<uint, byte*>)get;
             if (NativeLibrary.TryGetExport(lib, "glBindTexture", out var bind)) e.BindTexture = (delegate* unmanaged<uint, uint, void>)bind;
             if (NativeLibrary.TryGetExport(lib, "glTexParameteri", out var param)) e.TexParameteri = (delegate* unmanaged<uint, uint, int, void>)param;
@@ -51,6 +53,13 @@ internal static unsafe class Gl
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         if (Loaded.Value is { Finish: not null } gl) gl.Finish();
+    }
+
+    /// <summary>Sends every drawing call issued so far on to the driver without waiting for it to finish.</summary>
+    public static void Flush()
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        if (Loaded.Value is { Flush: not null } gl) gl.Flush();
     }
 
     /// <summary>Makes a loaded one-channel texture sample as (1, 1, 1, channel): a glyph atlas of coverage alone, at

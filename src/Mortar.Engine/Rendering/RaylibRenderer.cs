@@ -405,6 +405,9 @@ public sealed unsafe class RaylibRenderer : IRenderer
             calls++;
         }
         LastMergedDrawCalls = calls;
+        // A software rasterizer starts shading the building on its threads while the rest is still being sent;
+        // a GPU driver would have sent it by now anyway.
+        if (calls > 0) Gl.Flush();
         for (int i = 0; i < count; i++)
         {
             if (!_drawable[i]) continue;
