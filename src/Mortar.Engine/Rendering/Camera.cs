@@ -8,8 +8,7 @@ namespace Mortar.Engine.Rendering;
 /// <summary>A perspective camera. The first enabled one is <see cref="Main"/>; it also carries the audio listener.</summary>
 public class Camera : Behaviour
 {
-    // The run's list this camera joined when enabled, so that it leaves that one even after the run has gone.
-    private List<Camera>? _listedIn;
+    private RunListing<Camera> _listing;
 
     /// <summary>The camera the renderer draws from, or null.</summary>
     public static Camera? Main => RunContext.Current.Render.Cameras is { Count: > 0 } cameras ? cameras[0] : null;
@@ -55,14 +54,12 @@ public class Camera : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        _listedIn = RunContext.Current.Render.Cameras;
-        _listedIn.Add(this);
+        _listing.Join(RunContext.Current.Render.Cameras, this);
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        _listedIn?.Remove(this);
-        _listedIn = null;
+        _listing.Leave(this);
     }
 }

@@ -10,8 +10,7 @@ namespace Mortar.Engine.Rendering;
 /// </summary>
 public sealed class DirectionalLight : Behaviour
 {
-    // The run's list this light joined when enabled, so that it leaves that one even after the run has gone.
-    private List<DirectionalLight>? _listedIn;
+    private RunListing<DirectionalLight> _listing;
 
     /// <summary>The light the renderer uses, or null.</summary>
     public static DirectionalLight? Main => RunContext.Current.Render.Lights is { Count: > 0 } lights ? lights[0] : null;
@@ -34,14 +33,12 @@ public sealed class DirectionalLight : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        _listedIn = RunContext.Current.Render.Lights;
-        _listedIn.Add(this);
+        _listing.Join(RunContext.Current.Render.Lights, this);
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        _listedIn?.Remove(this);
-        _listedIn = null;
+        _listing.Leave(this);
     }
 }

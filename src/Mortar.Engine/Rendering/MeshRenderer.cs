@@ -38,12 +38,11 @@ public sealed class MeshRenderer : Behaviour
     // Slot of the uploaded mesh in the renderer's cache, valid while MeshOwner is that cache.
     internal object? MeshOwner;
     internal int MeshSlot;
-    private int _registryIndex = -1;
-    // The run's list this renderer joined, so that it leaves that one even after the run has gone.
-    private List<MeshRenderer>? _listedIn;
+    private RunListing<MeshRenderer> _listing;
+    private static readonly RunListing<MeshRenderer>.Of ListingOf = static r => ref r._listing;
 
     /// <summary>Whether the renderer is in <see cref="Active"/> (enabled on an active object).</summary>
-    internal bool IsListed => _registryIndex >= 0;
+    internal bool IsListed => _listing.IsListed;
 
     /// <summary>Whether the renderer is drawn this frame: listed, on an object of a loaded scene.</summary>
     internal bool IsShown => IsListed && SceneObject.Scene is { IsLoaded: true };
@@ -62,22 +61,13 @@ public sealed class MeshRenderer : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        _listedIn = RunContext.Current.Render.MeshRenderers;
-        _registryIndex = _listedIn.Count;
-        _listedIn.Add(this);
+        _listing.Join(RunContext.Current.Render.MeshRenderers, this);
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        if (_registryIndex < 0 || _listedIn is not { } list) return;
-        // Swap-remove keeps disabling O(1) for scenes with many props.
-        int last = list.Count - 1;
-        var moved = list[last];
-        list[_registryIndex] = moved;
-        moved._registryIndex = _registryIndex;
-        list.RemoveAt(last);
-        _registryIndex = -1;
-        _listedIn = null;
+        // Scenes with many props disable renderers in constant time.
+        _listing.LeaveBySwap(ListingOf);
     }
 }

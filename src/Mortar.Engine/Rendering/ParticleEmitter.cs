@@ -15,9 +15,8 @@ public sealed class ParticleEmitter : Behaviour
 {
     private Particle[] _pool = Array.Empty<Particle>();
     private float _spawnDebt;
-    private int _registryIndex = -1;
-    // The run's list this emitter joined, so that it leaves that one even after the run has gone.
-    private List<ParticleEmitter>? _listedIn;
+    private RunListing<ParticleEmitter> _listing;
+    private static readonly RunListing<ParticleEmitter>.Of ListingOf = static e => ref e._listing;
 
     /// <summary>Emitters enabled on active objects.</summary>
     internal static IReadOnlyList<ParticleEmitter> Active => RunContext.Current.Render.Emitters;
@@ -55,22 +54,13 @@ public sealed class ParticleEmitter : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        _listedIn = RunContext.Current.Render.Emitters;
-        _registryIndex = _listedIn.Count;
-        _listedIn.Add(this);
+        _listing.Join(RunContext.Current.Render.Emitters, this);
     }
 
     /// <inheritdoc/>
     protected override void OnDisable()
     {
-        if (_registryIndex < 0 || _listedIn is not { } list) return;
-        int last = list.Count - 1;
-        var moved = list[last];
-        list[_registryIndex] = moved;
-        moved._registryIndex = _registryIndex;
-        list.RemoveAt(last);
-        _registryIndex = -1;
-        _listedIn = null;
+        _listing.LeaveBySwap(ListingOf);
         Clear();
     }
 
