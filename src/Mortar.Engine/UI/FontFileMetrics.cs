@@ -191,6 +191,9 @@ internal sealed class FontFileAdvances(int unitsPerEm, int lineUnits, Dictionary
     /// <summary>How many characters the file maps to a glyph.</summary>
     public int Count => advances.Count;
 
+    /// <summary>Whether the file has a glyph for the character.</summary>
+    public bool Maps(int codepoint) => advances.ContainsKey(codepoint);
+
     public bool TryGetAdvance(int codepoint, out int units)
     {
         bool found = advances.TryGetValue(codepoint, out var a);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Corvanth.Tests.Support;
+using Mortar.Engine.UI;
 using Xunit;
 
 namespace Corvanth.Tests.UiContent;
@@ -23,7 +24,7 @@ public class GameFontTests
     [MemberData(nameof(Sources))]
     public void The_game_font_has_a_glyph_for_every_character(string source)
     {
-        var font = FontCharacters.Read(Path.Combine(Assets, "Fonts", "GameFont.otf"));
+        var font = FontFileMetrics.ReadAdvances(Path.Combine(Assets, "Fonts", "GameFont.otf"))!;
         string[] parts = source.Split(':');
         IEnumerable<string> texts = parts[0] == "dictionary"
             ? ContentWorld.Dictionaries()[parts[1]].Values
@@ -31,7 +32,7 @@ public class GameFontTests
         var missing = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var text in texts)
             foreach (var rune in text.EnumerateRunes())
-                if (rune.Value >= 0x20 && !font.Contains(rune.Value))
+                if (rune.Value >= 0x20 && !font.Maps(rune.Value))
                     missing.Add($"U+{rune.Value.ToString("X4", CultureInfo.InvariantCulture)} '{rune}'");
         Assert.True(missing.Count == 0, "GameFont.otf lacks " + string.Join(", ", missing));
     }
@@ -39,13 +40,11 @@ public class GameFontTests
     [Fact]
     public void The_character_map_reader_sees_what_the_font_lacks()
     {
-        var font = FontCharacters.Read(Path.Combine(Assets, "Fonts", "GameFont.otf"));
-        Assert.Contains('A', font);
-        Assert.Contains('爱', font);
-        Assert.Contains('愛', font);
-        Assert.Contains('앨', font);
+        var font = FontFileMetrics.ReadAdvances(Path.Combine(Assets, "Fonts", "GameFont.otf"))!;
+        Assert.NotNull(font);
+        Assert.True(font.Maps('A') && font.Maps('爱') && font.Maps('愛') && font.Maps('앨'));
         // Outside every block the subset keeps: Devanagari and a rare extension-B ideograph.
-        Assert.DoesNotContain(0x0915, font);
-        Assert.DoesNotContain(0x20000, font);
+        Assert.False(font.Maps(0x0915));
+        Assert.False(font.Maps(0x20000));
     }
 }
