@@ -1,8 +1,4 @@
-using Mortar.Engine.Core;
-using Mortar.Engine.Hosting;
-using Mortar.Engine.Scene;
-using Mortar.Framework.Base;
-using Mortar.Framework.Core;
+using Corvanth.Tests.Support;
 using Mortar.Framework.Event;
 using Mortar.Framework.ReferencePool;
 using Xunit;
@@ -20,34 +16,16 @@ public sealed class EventPoolFaultTests : IDisposable
         public override void Clear() => Value = 0;
     }
 
-    private readonly HeadlessHost _host;
-    private readonly EventComponent _events;
-    private readonly List<(LogLevel Level, string Message)> _lines = new();
+    private readonly EventRun _run = new();
 
-    public EventPoolFaultTests()
-    {
-        _host = new HeadlessHost();
-        var root = new SceneObject(FrameworkEntry.RootObjectName);
-        root.AddComponent<BaseComponent>();
-        _events = root.AddComponent<EventComponent>();
-        EngineLog.LineWritten += OnLine;
-    }
+    public void Dispose() => _run.Dispose();
 
-    public void Dispose()
-    {
-        EngineLog.LineWritten -= OnLine;
-        _host.Dispose();
-    }
-
-    private void OnLine(string channel, LogLevel level, string message) => _lines.Add((level, message));
-
-    private IEnumerable<string> Errors => _lines.Where(l => l.Level >= LogLevel.Error).Select(l => l.Message);
 
     private Ping Fire(int value)
     {
         var e = ReferencePool.Acquire<Ping>();
         e.Value = value;
-        _events.Fire(null, e);
+        _run.Events.Fire(null, e);
         return e;
     }
 
@@ -63,95 +41,95 @@ public sealed class EventPoolFaultTests : IDisposable
         {
             int n = i;
             handlers[i] = (_, e) => seen.Add($"{n}:{((Ping)e).Value}");
-            Assert.True(_events.Subscribe(Ping.EventId, handlers[i]));
-            Assert.Equal(i + 1, _events.Count(Ping.EventId));
+            Assert.True(_run.Events.Subscribe(Ping.EventId, handlers[i]));
+            Assert.Equal(i + 1, _run.Events.Count(Ping.EventId));
         }
 
-        Assert.True(_events.Unsubscribe(Ping.EventId, handlers[removed]));
-        Assert.False(_events.Unsubscribe(Ping.EventId, handlers[removed]));
-        Assert.Equal(2, _events.Count(Ping.EventId));
-        Assert.False(_events.Check(Ping.EventId, handlers[removed]));
+        Assert.True(_run.Events.Unsubscribe(Ping.EventId, handlers[removed]));
+        Assert.False(_run.Events.Unsubscribe(Ping.EventId, handlers[removed]));
+        Assert.Equal(2, _run.Events.Count(Ping.EventId));
+        Assert.False(_run.Events.Check(Ping.EventId, handlers[removed]));
 
         Fire(7);
-        _host.RunFrame();
+        _run.Host.RunFrame();
 
         var expected = Enumerable.Range(0, 3).Where(i => i != removed).Select(i => $"{i}:7");
         Assert.Equal(expected, seen);
         // Only the second removal complained.
-        Assert.Single(Errors);
+        Assert.Single(_run.Errors);
     }
 
     [Fact]
     public void A_null_handler_is_refused_with_an_error_line_and_nothing_changes()
     {
         EventHandler<GameEventArgs> real = (_, _) => { };
-        Assert.True(_events.Subscribe(Ping.EventId, real));
+        Assert.True(_run.Events.Subscribe(Ping.EventId, real));
 
-        Assert.False(_events.Subscribe(Ping.EventId, null));
-        Assert.False(_events.Unsubscribe(Ping.EventId, null));
+        Assert.False(_run.Events.Subscribe(Ping.EventId, null));
+        Assert.False(_run.Events.Unsubscribe(Ping.EventId, null));
 
-        Assert.Equal(1, _events.Count(Ping.EventId));
-        Assert.Equal(2, Errors.Count());
-        Assert.All(Errors, e => Assert.Contains("Ping", e));
+        Assert.Equal(1, _run.Events.Count(Ping.EventId));
+        Assert.Equal(2, _run.Errors.Count);
+        Assert.All(_run.Errors, e => Assert.Contains("Ping", e));
         Fire(1);
-        _host.RunFrame();
+        _run.Host.RunFrame();
     }
 
     [Fact]
     public void A_throwing_handler_costs_no_other_handler_its_events_and_every_payload_goes_back_once()
     {
         var seen = new List<string>();
-        _events.Subscribe(Ping.EventId, (_, e) =>
+        _run.Events.Subscribe(Ping.EventId, (_, e) =>
         {
             var v = ((Ping)e).Value;
             if (v == 2) throw new InvalidOperationException("boom");
             seen.Add($"a{v}");
         });
-        _events.Subscribe(Ping.EventId, (_, e) => seen.Add($"b{((Ping)e).Value}"));
+        _run.Events.Subscribe(Ping.EventId, (_, e) => seen.Add($"b{((Ping)e).Value}"));
         var fired = new[] { Fire(1), Fire(2), Fire(3) };
 
-        _host.RunFrame();
+        _run.Host.RunFrame();
 
         Assert.Equal(new[] { "a1", "b1", "b2", "a3", "b3" }, seen);
-        Assert.Equal(0, _events.QueuedCount);
+        Assert.Equal(0, _run.Events.QueuedCount);
         var info = ReferencePool.GetInfo(typeof(Ping));
         Assert.Equal(3, info.Released);
         Assert.Equal(3, info.Unused);
         // The three come back as three distinct objects: none was pooled twice.
         var again = new[] { ReferencePool.Acquire<Ping>(), ReferencePool.Acquire<Ping>(), ReferencePool.Acquire<Ping>() };
         Assert.Equal(fired.ToHashSet<object>(ReferenceEqualityComparer.Instance), again.ToHashSet<object>(ReferenceEqualityComparer.Instance));
-        var error = Assert.Single(Errors);
+        var error = Assert.Single(_run.Errors);
         Assert.Contains("Ping", error);
         Assert.Contains("boom", error);
 
         // The pool still works the frame after.
         seen.Clear();
         Fire(4);
-        _host.RunFrame();
+        _run.Host.RunFrame();
         Assert.Equal(new[] { "a4", "b4" }, seen);
     }
 
     [Fact]
     public void A_handler_that_releases_the_payload_itself_does_not_get_it_pooled_twice()
     {
-        _events.Subscribe(Ping.EventId, (_, e) => ReferencePool.Release(e));
+        _run.Events.Subscribe(Ping.EventId, (_, e) => ReferencePool.Release(e));
         Fire(1);
-        _host.RunFrame();
+        _run.Host.RunFrame();
 
         Assert.Equal(1, ReferencePool.GetInfo(typeof(Ping)).Unused);
         Assert.NotSame(ReferencePool.Acquire<Ping>(), ReferencePool.Acquire<Ping>());
-        Assert.Contains(Errors, e => e.Contains("released twice", StringComparison.Ordinal));
+        Assert.Contains(_run.Errors, e => e.Contains("released twice", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Refusals_name_the_event_type_not_a_number()
     {
         EventHandler<GameEventArgs> h = (_, _) => { };
-        _events.Subscribe(HideBtnHandEvt.EventId, h);
-        _events.Subscribe(HideBtnHandEvt.EventId, h);
-        _events.Unsubscribe(ShowPropsEvt.EventId, h);
+        _run.Events.Subscribe(HideBtnHandEvt.EventId, h);
+        _run.Events.Subscribe(HideBtnHandEvt.EventId, h);
+        _run.Events.Unsubscribe(ShowPropsEvt.EventId, h);
 
-        Assert.Collection(Errors,
+        Assert.Collection(_run.Errors,
             e => Assert.Contains("'HideBtnHandEvt'", e),
             e => Assert.Contains("'ShowPropsEvt'", e));
     }

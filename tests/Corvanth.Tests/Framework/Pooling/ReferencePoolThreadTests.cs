@@ -1,9 +1,6 @@
 using System.Collections.Concurrent;
-using Mortar.Engine.Core;
+using Corvanth.Tests.Support;
 using Mortar.Engine.Hosting;
-using Mortar.Engine.Scene;
-using Mortar.Framework.Base;
-using Mortar.Framework.Core;
 using Mortar.Framework.Event;
 using Mortar.Framework.ReferencePool;
 using Xunit;
@@ -28,30 +25,10 @@ public sealed class ReferencePoolThreadTests : IDisposable
         public void Clear() => Held = null;
     }
 
-    private readonly HeadlessHost _host;
-    private readonly EventComponent _events;
-    private readonly ConcurrentQueue<string> _errors = new();
+    // Made on this thread, so this thread is the run's main thread.
+    private readonly EventRun _run = new();
 
-    public ReferencePoolThreadTests()
-    {
-        // The host is made on this thread, so this thread is the run's main thread.
-        _host = new HeadlessHost();
-        var root = new SceneObject(FrameworkEntry.RootObjectName);
-        root.AddComponent<BaseComponent>();
-        _events = root.AddComponent<EventComponent>();
-        EngineLog.LineWritten += OnLine;
-    }
-
-    public void Dispose()
-    {
-        EngineLog.LineWritten -= OnLine;
-        _host.Dispose();
-    }
-
-    private void OnLine(string channel, LogLevel level, string message)
-    {
-        if (level >= LogLevel.Error) _errors.Enqueue(message);
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void Loader_threads_and_the_main_thread_never_share_an_object_and_the_counts_add_up()
@@ -73,7 +50,7 @@ public sealed class ReferencePoolThreadTests : IDisposable
 
         int dispatched = 0, loaderRounds = 0;
         var done = false;
-        _events.Subscribe(Ping.EventId, (_, e) =>
+        _run.Events.Subscribe(Ping.EventId, (_, e) =>
         {
             if (((Ping)e).Value != 1) faults.Enqueue($"a fired ping arrived with {((Ping)e).Value}");
             Give(e);
@@ -132,13 +109,13 @@ public sealed class ReferencePoolThreadTests : IDisposable
                     var e = Pool.Acquire<Ping>();
                     Take(e, 0);
                     e.Value = 1;
-                    _events.Fire(this, e);
+                    _run.Events.Fire(this, e);
                 }
                 var slot = Pool.Acquire<Slot>();
                 Take(slot, 0);
                 Give(slot);
                 Pool.Release(slot);
-                _host.RunFrame();
+                _run.Host.RunFrame();
             }
         }
         finally
@@ -148,7 +125,7 @@ public sealed class ReferencePoolThreadTests : IDisposable
         }
 
         Assert.Empty(faults);
-        Assert.Empty(_errors);
+        Assert.Empty(_run.Errors);
         Assert.Empty(holders);
         Assert.Equal(framesRun * perFrame, dispatched);
         foreach (var type in new[] { typeof(Ping), typeof(Slot) })
@@ -180,7 +157,7 @@ public sealed class ReferencePoolThreadTests : IDisposable
         var again = Enumerable.Range(0, total).Select(_ => Pool.Acquire<Ping>()).ToList();
         Assert.Equal(Pool.MaxPerType, again.Count(made.Contains));
         Assert.Equal(total, again.Distinct().Count());
-        Assert.Empty(_errors);
+        Assert.Empty(_run.Errors);
     }
 
     [Fact]
@@ -199,7 +176,7 @@ public sealed class ReferencePoolThreadTests : IDisposable
         // Back on the main thread's own side, a second release is still refused.
         Assert.True(Pool.Release(e));
         Assert.False(Pool.Release(e));
-        Assert.Contains("released twice", Assert.Single(_errors), StringComparison.Ordinal);
+        Assert.Contains("released twice", Assert.Single(_run.Errors), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -209,7 +186,7 @@ public sealed class ReferencePoolThreadTests : IDisposable
         Assert.True(Pool.Release(old));
         var kept = Pool.Acquire<Ping>();
         Assert.Same(old, kept);
-        _host.Dispose();
+        _run.Host.Dispose();
 
         using var next = new HeadlessHost();
         Assert.Equal((0, 0, 0, 0), Pool.GetInfo(typeof(Ping)));
