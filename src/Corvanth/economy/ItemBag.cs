@@ -34,7 +34,9 @@ public sealed class ItemBag : Behaviour
         int n = shown - 1;
         GameProgress.Current.Bag.SetCount(ItemId, n);
         GameEntry.Setting.Save();
-        ShowMessageHelper.ShowMessage(GameText.Format("Message.Dropped", ItemName));
+        int item = ItemId;
+        string shownName = ItemName;
+        ShowMessageHelper.ShowMessage(() => GameText.Format("Message.Dropped", GameText.ItemName(item) is { Length: > 0 } name ? name : shownName));
         var e = ReferencePool.Acquire<ShowPropsEvt>();
         e.Fill(ItemId);
         GameEntry.Event.Fire(this, e);

@@ -39,11 +39,13 @@ public sealed class ItemMall : Behaviour
         if (money < price)
         {
             Debug.LogWarning("没钱了........");
-            FeedbackToast.Show(FeedbackToast.NotEnoughCoins, ItemName, price, money);
+            int wanted = ItemId;
+            FeedbackToast.Show(FeedbackToast.NotEnoughCoins, () => [GameText.ItemName(wanted), price, money]);
             return;
         }
         GameProgress.Current.Buy(ItemId, ItemName, price);
         GameEntry.Setting.Save();
-        ShowMessageHelper.ShowMessage(GameText.Format("Message.Bought", ItemName));
+        int item = ItemId;
+        ShowMessageHelper.ShowMessage(() => GameText.Format("Message.Bought", GameText.ItemName(item)));
     }
 }

@@ -20,7 +20,8 @@ public sealed class UiColletRentForm : UGuiForm
         if (rent.IsCollected(aiId)) return;
         string aiName = ParseAiIDToName.ParseAiName(aiId);
         rent.Collect(aiId, aiName);
-        ShowMessageHelper.ShowMessage(GameText.Format("Message.RentCollected", aiName));
+        int tenant = aiId;
+        ShowMessageHelper.ShowMessage(() => GameText.Format("Message.RentCollected", ParseAiIDToName.ParseAiName(tenant)));
         Close();
     }
 

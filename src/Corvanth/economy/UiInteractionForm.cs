@@ -20,7 +20,8 @@ public sealed class UiInteractionForm : UGuiForm
         Close();
         if (GameProgress.Current.Rent.IsCollected(interactAiId))
         {
-            ShowMessageHelper.ShowMessage(GameText.Format("Message.RentAlreadyCollected", ParseAiIDToName.ParseAiName(interactAiId)));
+            int tenant = interactAiId;
+            ShowMessageHelper.ShowMessage(() => GameText.Format("Message.RentAlreadyCollected", ParseAiIDToName.ParseAiName(tenant)));
             return;
         }
         GameEntry.UI.OpenUIForm((int)UIFormId.UiColletRentForm, interactAiId);

@@ -37,7 +37,8 @@ public sealed class UiMissionForm1 : UGuiForm
         if (_answered) return;
         _answered = true;
         GameProgress.Current.Missions.Accept(aiId, currentMissionId);
-        ShowMessageHelper.ShowMessage(GameText.Format("Message.MissionAccepted", ParseAiIDToName.ParseAiName(aiId)));
+        int accepted = aiId;
+        ShowMessageHelper.ShowMessage(() => GameText.Format("Message.MissionAccepted", ParseAiIDToName.ParseAiName(accepted)));
         Close();
     }
 
@@ -48,7 +49,8 @@ public sealed class UiMissionForm1 : UGuiForm
         if (_answered) return;
         _answered = true;
         currentMissionId = GameProgress.Current.Missions.Refuse(aiId, currentMissionId);
-        FeedbackToast.Show(FeedbackToast.Declined, ParseAiIDToName.ParseAiName(aiId));
+        int tenant = aiId;
+        FeedbackToast.Show(FeedbackToast.Declined, () => [ParseAiIDToName.ParseAiName(tenant)]);
         Close();
     }
 

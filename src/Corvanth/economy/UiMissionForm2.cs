@@ -38,10 +38,12 @@ public sealed class UiMissionForm2 : UGuiForm
         if (result == HandInResult.NoItem)
         {
             Debug.Log("任务物品不足");
-            FeedbackToast.Show(FeedbackToast.NoItemToHandIn, MissionItem.Name(drTask.RequireItemId));
+            int wanted = drTask.RequireItemId;
+            FeedbackToast.Show(FeedbackToast.NoItemToHandIn, () => [MissionItem.Name(wanted)]);
             return;
         }
-        ShowMessageHelper.ShowMessage(GameText.Format("Message.MissionDone", drTask.MissionRewards));
+        int reward = drTask.MissionRewards;
+        ShowMessageHelper.ShowMessage(() => GameText.Format("Message.MissionDone", reward));
         GameEntry.Sound.PlaySound(Constant.Sounds.TaskComplete);
         Close();
     }

@@ -23,7 +23,7 @@ public static class DesktopWindow
         string name = "screenshot-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png";
         string path = Path.Combine(Application.PersistentDataPath, name);
         EngineServices.Window.RequestScreenshot(path);
-        ShowMessageHelper.ShowMessage(GameEntry.Localization.GetString("Desktop.ScreenshotSaved", name));
+        ShowMessageHelper.ShowMessage(() => GameEntry.Localization.GetString("Desktop.ScreenshotSaved", name));
         return path;
     }
 

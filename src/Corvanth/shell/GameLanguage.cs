@@ -44,6 +44,7 @@ public static class GameLanguage
             }
             switch (form.Logic)
             {
+                case UiMessageForm toast: toast.Refresh(); break;
                 case UiMissionForm1 offer: offer.InitMission(); break;
                 case UiMissionForm2 handIn: handIn.InitMission(); break;
                 case UiTaskForm list:

@@ -19,8 +19,11 @@ public static class FeedbackToast
     /// <summary>Key of the toast for a rewarded advert closed before its end.</summary>
     public const string AdvertClosedEarly = "Feel.Toast.AdvertClosedEarly";
 
-    /// <summary>Shows the toast of a key with its values.</summary>
-    public static void Show(string key, params object?[] args) => ShowMessageHelper.ShowMessage(Text(key, args));
+    /// <summary>Shows the toast of a key with no values.</summary>
+    public static void Show(string key) => ShowMessageHelper.ShowMessage(() => Text(key));
+
+    /// <summary>Shows the toast of a key with its values, asked for again (names in the new language) when the language is switched.</summary>
+    public static void Show(string key, Func<object?[]> args) => ShowMessageHelper.ShowMessage(() => Text(key, args()));
 
     /// <summary>The text of a key in the current language, formatted with its values.</summary>
     public static string Text(string key, params object?[] args) => GameText.Format(key, args);

@@ -29,7 +29,7 @@ public class GameMain : GameBase
         base.Initialize();
         SubEvt();
         InitGame();
-        ShowMessageHelper.ShowMessage(GameText.Get("Message.Welcome"));
+        ShowMessageHelper.ShowMessage(() => GameText.Get("Message.Welcome"));
     }
 
     /// <summary>Subscribes the prop drop and the month rule.</summary>

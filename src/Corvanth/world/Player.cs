@@ -128,7 +128,7 @@ public class Player : Entity
         if (o.Tag == "HouseDoor")
         {
             // "Open the door" only makes sense at a shut door; an open one gets the button without the message.
-            if (Doors.HouseDoor.Of(o) is not { IsOpen: true }) ShowMessageHelper.ShowMessage(GameText.Get("Message.OpenDoor"));
+            if (Doors.HouseDoor.Of(o) is not { IsOpen: true }) ShowMessageHelper.ShowMessage(() => GameText.Get("Message.OpenDoor"));
             var door = ReferencePool.Acquire<ShowOpenDoorBtnEvt>();
             door.Fill(o.Name);
             Fire(door);

@@ -47,7 +47,8 @@ public class PropsEntity : Entity
         GameEntry.Event.Fire(this, e);
         // Named afresh: the language may have changed since the prop was shown.
         _itemName = GameText.ItemName(_itemId);
-        ShowMessageHelper.ShowMessage(GameText.Format("Message.PickUp", _itemName));
+        int item = _itemId;
+        ShowMessageHelper.ShowMessage(() => GameText.Format("Message.PickUp", GameText.ItemName(item)));
     }
 
     /// <inheritdoc/>

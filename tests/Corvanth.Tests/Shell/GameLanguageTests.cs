@@ -69,9 +69,15 @@ public class GameLanguageTests
         Assert.Equal("A Request", TextOf(UIFormId.UiMissionForm1, "Title"));
         Assert.StartsWith("Hi, landlord!", TextOf(UIFormId.UiMissionForm1, "MissionContent"));
         Assert.Equal("Selina", UiQuery.Resolve("UiTaskForm/Delegator#0")!.GetComponent<Text>()!.Value);
+        // A toast up at the switch (it stays up while the game is paused for the options) says it again in the new language.
+        s.SetInt(Constant.Setting.DataPlayerMoney, 100_000);
+        GameEntry.UI.GetUIForm(UIFormId.UiMallForm)!.SceneObject.GetComponentsInChildren<ItemMall>().First(r => r.ItemId == 9001).OnBuyClick();
+        run.RunUntil(() => ShowMessageHelper.messageUI?.m_Text?.Value is { Length: > 0 }, 600, "the toast");
+        Assert.Equal("Potted Flower added to your bag", ShowMessageHelper.messageUI!.m_Text!.Value);
 
         GameLanguage.Switch(Language.ChineseSimplified);
         run.RunFrames(1);
+        Assert.Equal("盆花已添加到背包中", ShowMessageHelper.messageUI!.m_Text!.Value);
 
         Assert.Equal("ChineseSimplified", GameEntry.Setting.GetString(Constant.Setting.Language));
         Assert.Equal(Language.ChineseSimplified, GameEntry.Localization.Language);
