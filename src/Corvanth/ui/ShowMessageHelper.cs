@@ -15,6 +15,13 @@ public static class ShowMessageHelper
     /// language is switched while the toast is up (a toast stays up while the game is paused for the options).</summary>
     public static void ShowMessage(Func<string> text) => Show(new ToastMessage(text(), text));
 
+    /// <summary>Closes the toast when it still shows <paramref name="text"/>: a hint whose action has just been done.</summary>
+    public static void Withdraw(string text)
+    {
+        if (Component.IsAlive(messageUI) && messageUI!.SceneObject.ActiveInHierarchy && messageUI.m_Text?.Value == text)
+            messageUI.OnCloseButtonClick();
+    }
+
     private static void Show(ToastMessage message)
     {
         if (Component.IsAlive(messageUI) && messageUI!.SceneObject.ActiveInHierarchy)

@@ -185,8 +185,13 @@ public class Player : Entity
     /// <summary>Sets the animation trigger "Jump".</summary>
     public void OnPlayerJump(object? sender, GameEventArgs e) => PlayerAni?.SetTrigger("Jump");
 
-    /// <summary>Sets the animation trigger "PushDoor", whatever door the event names.</summary>
-    public void OnPlayeOpenDoorAni(object? sender, GameEventArgs e) => PlayerAni?.SetTrigger("PushDoor");
+    /// <summary>Sets the animation trigger "PushDoor", whatever door the event names, and takes down the
+    /// "open the door" hint, now done.</summary>
+    public void OnPlayeOpenDoorAni(object? sender, GameEventArgs e)
+    {
+        PlayerAni?.SetTrigger("PushDoor");
+        ShowMessageHelper.Withdraw(GameText.Get("Message.OpenDoor"));
+    }
 
     /// <summary>Called by the jump animation at take-off: adds the upward impulse.</summary>
     public void JumpAniEvt()
