@@ -112,6 +112,8 @@ public abstract class UGuiForm : UIFormLogic
         m_CanvasGroup.Alpha = 0f;
         StopAllRoutines();
         StartRoutine(m_CanvasGroup.FadeToAlpha(1f, FadeTime, FadesOnRealTime));
+        // A form is kept for the next opening: its lists start at the top again, not where they were left.
+        foreach (var scroll in SceneObject.GetComponentsInChildren<ScrollRect>()) scroll.VerticalNormalizedPosition = 1f;
     }
 
     /// <inheritdoc/>
