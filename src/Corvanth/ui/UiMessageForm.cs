@@ -14,9 +14,6 @@ public sealed class UiMessageForm : UGuiForm
     // What makes the shown text again after a language switch; null for a fixed text.
     private Func<string>? _source;
 
-    /// <summary>Replaces the shown text with a fixed one.</summary>
-    public void ShowMessage(string text) => ShowMessage(new ToastMessage(text, null));
-
     /// <summary>Replaces the shown text.</summary>
     public void ShowMessage(ToastMessage message)
     {

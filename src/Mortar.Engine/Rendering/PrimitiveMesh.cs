@@ -29,9 +29,12 @@ public static class PrimitiveMesh
     public static int DetailFor(float radiusPixels)
     {
         for (int level = Levels.Length - 1; level > 0; level--)
-            if (radiusPixels * (1f - MathF.Cos(MathF.PI / Levels[level].Slices)) <= MaxSilhouetteError) return level;
+            if (radiusPixels <= LargestRadius[level]) return level;
         return 0;
     }
+
+    // Per level, the largest radius in pixels it outlines well enough; asked for every mesh drawn each frame.
+    private static readonly float[] LargestRadius = Levels.Select(l => MaxSilhouetteError / (1f - MathF.Cos(MathF.PI / l.Slices))).ToArray();
 
     /// <summary>The size a shape is really built with: no negative or zero extents, capsules at least as tall as wide.</summary>
     public static Vector3 Sanitize(PrimitiveShape shape, Vector3 size)

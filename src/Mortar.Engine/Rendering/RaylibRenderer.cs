@@ -55,7 +55,8 @@ public sealed unsafe class RaylibRenderer : IRenderer
     private Matrix4x4[] _world = new Matrix4x4[64];
     private Vector4[] _spheres = new Vector4[64];
     private bool[] _drawable = new bool[64];
-    // Radius of a round shape's outline in metres (0 for flat shapes), and the level of detail it is drawn with.
+    // Radius of a shape's round outline in metres, and the level of detail it is drawn with (the mesh cache has
+    // one level only for flat shapes).
     private float[] _round = new float[64];
     private byte[] _detail = new byte[64];
     private TransparentItem[] _transparent = new TransparentItem[16];
@@ -252,10 +253,10 @@ public sealed unsafe class RaylibRenderer : IRenderer
             float radius = b.Extents.Length() * scale;
             _spheres[i] = new Vector4(centre, radius);
             // The small spinning things far off need not be drawn with as many triangles as a tenant's head up close.
-            float round = PrimitiveMesh.HasDetail(r.Shape) ? MathF.Max(b.Extents.X, b.Extents.Z) * scale : 0f;
+            float round = MathF.Max(b.Extents.X, b.Extents.Z) * scale;
             _round[i] = round;
             float distance = MathF.Max(Vector3.Distance(centre, view.Position) - radius, view.Near);
-            _detail[i] = round > 0f ? (byte)PrimitiveMesh.DetailFor(round * pixelsPerMetre / distance) : (byte)0;
+            _detail[i] = (byte)PrimitiveMesh.DetailFor(round * pixelsPerMetre / distance);
         }
         return n;
     }
